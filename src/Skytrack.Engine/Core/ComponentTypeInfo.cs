@@ -1,0 +1,73 @@
+using System.Collections.Concurrent;
+using System.Reflection;
+
+namespace Skytrack.Engine.Core;
+
+/// <summary>What the host needs to know of a component type: which callbacks it overrides, and its operations by name.</summary>
+internal sealed class ComponentTypeInfo
+{
+    static readonly ConcurrentDictionary<Type, ComponentTypeInfo> Cache = new();
+    readonly ConcurrentDictionary<string, MethodInfo[]> _methods = new(StringComparer.Ordinal);
+    readonly Type _type;
+
+    public readonly bool HasUpdate, HasFixedUpdate, HasLateUpdate;
+
+    ComponentTypeInfo(Type type)
+    {
+        _type = type;
+        HasUpdate = Overrides(type, nameof(Component.Update));
+        HasFixedUpdate = Overrides(type, nameof(Component.FixedUpdate));
+        HasLateUpdate = Overrides(type, nameof(Component.LateUpdate));
+    }
+
+    public static ComponentTypeInfo Of(Type type) => Cache.GetOrAdd(type, t => new ComponentTypeInfo(t));
+
+    static bool Overrides(Type type, string name)
+    {
+        var method = type.GetMethod(name, BindingFlags.Instance | BindingFlags.NonPublic | BindingFlags.Public, Type.EmptyTypes);
+        return method is not null && method.DeclaringType != typeof(Component);
+    }
+
+    MethodInfo[] MethodsNamed(string name) => _methods.GetOrAdd(name, n =>
+    {
+        var found = new List<MethodInfo>();
+        for (var t = _type; t is not null && t != typeof(object); t = t.BaseType)
+            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+                if (m.Name == n && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition) found.Add(m);
+        return found.ToArray();
+    });
+
+    /// <summary>True when the type has a parameterless operation <paramref name="name"/>.</summary>
+    public bool HasOperation(string name)
+    {
+        foreach (var m in MethodsNamed(name)) if (m.GetParameters().Length == 0) return true;
+        return false;
+    }
+
+    /// <summary>
+    /// Calls operation <paramref name="name"/> on <paramref name="target"/>: the one-parameter form that
+    /// accepts <paramref name="argument"/> is preferred when an argument is given, else the parameterless one.
+    /// Returns false when the type has no such operation; an exception thrown inside comes back as <paramref name="error"/>.
+    /// </summary>
+    public bool TryCall(Component target, string name, object? argument, out Exception? error)
+    {
+        error = null;
+        MethodInfo? chosen = null;
+        object?[]? args = null;
+        foreach (var m in MethodsNamed(name))
+        {
+            var ps = m.GetParameters();
+            if (ps.Length == 1 && argument is not null && ps[0].ParameterType.IsInstanceOfType(argument)) { chosen = m; args = [argument]; break; }
+            if (ps.Length == 0) chosen ??= m;
+        }
+        if (chosen is null) return false;
+        try
+        {
+            var result = chosen.Invoke(target, args);
+            // An operation that returns a routine is started as one, as the engine's by-name calls do.
+            if (result is System.Collections.IEnumerator routine) target.StartCoroutine(routine);
+        }
+        catch (TargetInvocationException e) { error = e.InnerException ?? e; }
+        return true;
+    }
+}

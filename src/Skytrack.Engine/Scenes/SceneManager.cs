@@ -1,0 +1,184 @@
+using Skytrack.Engine.Core;
+using Skytrack.Engine.Diagnostics;
+
+namespace Skytrack.Engine.Scenes;
+
+/// <summary>
+/// The scenes of the game, registered by name and build position. Each scene is a builder that creates its
+/// objects. Loading replaces every object not marked persistent. A load asked for during a frame happens at
+/// the end of that frame, so the caller's callback finishes first; outside a frame it happens at once.
+/// </summary>
+public sealed class SceneManager
+{
+    internal const int PersistentSceneHandle = -1;
+
+    readonly EngineHost _host;
+    readonly Dictionary<string, SceneEntry> _byName = new(StringComparer.Ordinal);
+    readonly SortedDictionary<int, SceneEntry> _byIndex = new();
+    SceneEntry? _pending;
+    AsyncSceneLoad? _async;
+    int _nextHandle = 1;
+
+    sealed record SceneEntry(string Name, int BuildIndex, Action Builder);
+
+    internal SceneManager(EngineHost host) => _host = host;
+
+    /// <summary>Name of the active scene ("" before the first load).</summary>
+    public string ActiveSceneName { get; private set; } = "";
+
+    /// <summary>Build position of the active scene (−1 before the first load).</summary>
+    public int ActiveSceneBuildIndex { get; private set; } = -1;
+
+    /// <summary>Handle of the active scene; objects created now belong to it.</summary>
+    public int ActiveSceneHandle { get; private set; }
+
+    /// <summary>How many frames an asynchronous load spends before the scene is built (its progress rises over them).</summary>
+    public int AsyncLoadFrames { get; set; } = 8;
+
+    /// <summary>Raised after a scene has been built, with its name.</summary>
+    public event Action<string>? SceneLoaded;
+
+    /// <summary>Registered scene names in build order.</summary>
+    public IEnumerable<string> SceneNames => _byIndex.Values.Select(e => e.Name);
+
+    /// <summary>Registers a scene; <paramref name="builder"/> creates its objects when it loads.</summary>
+    public void Register(string name, int buildIndex, Action builder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(builder);
+        if (_byName.ContainsKey(name)) throw new InvalidOperationException($"scene '{name}' is registered twice");
+        if (_byIndex.ContainsKey(buildIndex)) throw new InvalidOperationException($"build position {buildIndex} is taken by '{_byIndex[buildIndex].Name}'");
+        var entry = new SceneEntry(name, buildIndex, builder);
+        _byName[name] = entry;
+        _byIndex[buildIndex] = entry;
+    }
+
+    /// <summary>True when a scene of that name is registered.</summary>
+    public bool Exists(string name) => _byName.ContainsKey(name);
+
+    /// <summary>Name of the scene at a build position, or null.</summary>
+    public string? NameAt(int buildIndex) => _byIndex.TryGetValue(buildIndex, out var e) ? e.Name : null;
+
+    /// <summary>Loads a scene by name: at the end of the current frame, or at once outside a frame. An unknown name logs an error and keeps the current scene.</summary>
+    public void LoadScene(string name)
+    {
+        if (!_byName.TryGetValue(name, out var entry))
+        {
+            Log.Error($"scene '{name}' is not registered; staying in '{ActiveSceneName}'");
+            return;
+        }
+        Request(entry);
+    }
+
+    /// <summary>Loads a scene by build position.</summary>
+    public void LoadScene(int buildIndex)
+    {
+        if (!_byIndex.TryGetValue(buildIndex, out var entry))
+        {
+            Log.Error($"no scene at build position {buildIndex}; staying in '{ActiveSceneName}'");
+            return;
+        }
+        Request(entry);
+    }
+
+    void Request(SceneEntry entry)
+    {
+        if (_host.InFrame) _pending = entry;
+        else Build(entry);
+    }
+
+    /// <summary>
+    /// Starts loading a scene over several frames. Progress rises to 0.9 while it prepares; the scene is then
+    /// built at the end of a frame once <see cref="AsyncSceneLoad.AllowSceneActivation"/> is true, and the
+    /// operation completes with progress 1. An unknown name logs an error and returns a failed operation.
+    /// </summary>
+    public AsyncSceneLoad LoadSceneAsync(string name)
+    {
+        if (!_byName.TryGetValue(name, out var entry))
+        {
+            Log.Error($"scene '{name}' is not registered; staying in '{ActiveSceneName}'");
+            return new AsyncSceneLoad(name, failed: true);
+        }
+        _async = new AsyncSceneLoad(name, failed: false) { Frames = Math.Max(1, AsyncLoadFrames), Entry = entry };
+        return _async;
+    }
+
+    /// <summary>Advances an asynchronous load and performs a requested load; called at the end of every frame.</summary>
+    internal void EndOfFrame()
+    {
+        if (_async is { } op)
+        {
+            op.FramesDone++;
+            op.Progress = Math.Min(0.9f, 0.9f * op.FramesDone / op.Frames);
+            if (op.FramesDone >= op.Frames && op.AllowSceneActivation)
+            {
+                _async = null;
+                _pending = null;
+                Build((SceneEntry)op.Entry!);
+                op.Progress = 1f;
+                op.IsDone = true;
+                return;
+            }
+        }
+        if (_pending is { } entry)
+        {
+            _pending = null;
+            Build(entry);
+        }
+    }
+
+    void Build(SceneEntry entry)
+    {
+        var previous = EngineHost.CurrentOrNull;
+        _host.MakeCurrent();
+        try
+        {
+            _host.Lifecycle.DestroyScene();
+            _host.Tweens.StopDestroyedTargets();
+            ActiveSceneHandle = _nextHandle++;
+            ActiveSceneName = entry.Name;
+            ActiveSceneBuildIndex = entry.BuildIndex;
+            _host.Time.LevelLoadedAt = _host.Time.TimeAsDouble;
+            using (_host.Lifecycle.Defer())
+            {
+                try { entry.Builder(); }
+                catch (Exception e) { Log.Error($"building scene '{entry.Name}' failed: {e}"); }
+            }
+            Log.Info($"scene '{entry.Name}' loaded");
+            SceneLoaded?.Invoke(entry.Name);
+        }
+        finally
+        {
+            previous?.MakeCurrent();
+        }
+    }
+}
+
+/// <summary>A scene load in progress.</summary>
+public sealed class AsyncSceneLoad : Scheduling.IAsyncWait
+{
+    internal AsyncSceneLoad(string sceneName, bool failed)
+    {
+        SceneName = sceneName;
+        Failed = failed;
+        IsDone = failed;
+    }
+
+    internal int Frames, FramesDone;
+    internal object? Entry;
+
+    /// <summary>The scene being loaded.</summary>
+    public string SceneName { get; }
+
+    /// <summary>True when the scene does not exist; nothing will load.</summary>
+    public bool Failed { get; }
+
+    /// <summary>0 to 0.9 while preparing, 1 once the scene is active.</summary>
+    public float Progress { get; internal set; }
+
+    /// <summary>True once the scene is active (or the load failed).</summary>
+    public bool IsDone { get; internal set; }
+
+    /// <summary>When false, the load waits at 0.9 until it is set.</summary>
+    public bool AllowSceneActivation { get; set; } = true;
+}
