@@ -12,7 +12,8 @@ namespace Skytrack.Engine.Core;
 /// (each: Start of newly active components, per-step work, fixed-step systems such as physics with their
 /// trigger and contact callbacks) → Start of newly active components → per-frame work → delayed calls and
 /// waiting routines → animation systems → tweens → after-update work → after-update systems → destruction
-/// of objects whose time has come → a requested scene load.
+/// of objects whose time has come → a requested scene load. A component receives no step, frame or
+/// after-update call before its Start has run, so an object created during per-frame work starts next frame.
 /// </para>
 /// </summary>
 public sealed class EngineHost : IDisposable
@@ -170,7 +171,7 @@ public sealed class EngineHost : IDisposable
             for (int i = 0; i < n; i++)
             {
                 var c = fixedList[i];
-                if (c is not null) Lifecycle.Call(c, static x => x.FixedUpdate(), "FixedUpdate");
+                if (c is not null && c.StartCalled) Lifecycle.Call(c, static x => x.FixedUpdate(), "FixedUpdate");
             }
             fixedList.Compact();
             for (int i = 0; i < _fixedSystems.Count; i++) _fixedSystems[i].FixedStep(step);
@@ -183,7 +184,7 @@ public sealed class EngineHost : IDisposable
         for (int i = 0; i < count; i++)
         {
             var c = updates[i];
-            if (c is not null) Lifecycle.Call(c, static x => x.Update(), "Update");
+            if (c is not null && c.StartCalled) Lifecycle.Call(c, static x => x.Update(), "Update");
         }
         updates.Compact();
 
@@ -196,7 +197,7 @@ public sealed class EngineHost : IDisposable
         for (int i = 0; i < count; i++)
         {
             var c = late[i];
-            if (c is not null) Lifecycle.Call(c, static x => x.LateUpdate(), "LateUpdate");
+            if (c is not null && c.StartCalled) Lifecycle.Call(c, static x => x.LateUpdate(), "LateUpdate");
         }
         late.Compact();
         RunFrameSystems(FramePhase.AfterLateUpdate, scaledDt, unscaledDt);

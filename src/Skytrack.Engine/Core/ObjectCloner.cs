@@ -10,7 +10,8 @@ namespace Skytrack.Engine.Core;
 /// Deep copies of object trees. Every object and component of the template is copied with its field values;
 /// a reference to an object or component inside the template tree points to its copy, a reference outside it
 /// stays as it is. Arrays, lists and plain data classes marked <see cref="SerializableAttribute"/> are copied;
-/// other objects (meshes, materials, clips) are shared, as assets are.
+/// other objects (meshes, materials, clips) are shared, as assets are. Fields marked
+/// <see cref="NonSerializedAttribute"/> are runtime state and keep the fresh instance's value.
 /// </summary>
 internal static class ObjectCloner
 {
@@ -27,8 +28,10 @@ internal static class ObjectCloner
             if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
             if (position is { } p) root.Transform.Position = p;
             if (rotation is { } r) root.Transform.Rotation = r;
+            var pairs = new List<(Component From, Component To)>();
             foreach (var (source, copy) in map)
-                if (source is Component from && from is not Transform) CopyFields(from, (Component)copy, map);
+                if (source is Component from && from is not Transform) pairs.Add((from, (Component)copy));
+            foreach (var (from, to) in pairs) CopyFields(from, to, map);
         }
         return root;
     }
@@ -70,7 +73,7 @@ internal static class ObjectCloner
         var fields = new List<FieldInfo>();
         for (var x = t; x is not null && x != typeof(Component) && x != typeof(object); x = x.BaseType)
             foreach (var f in x.GetFields(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                fields.Add(f);
+                if (!f.IsDefined(typeof(NonSerializedAttribute), false)) fields.Add(f);
         return fields.ToArray();
     });
 

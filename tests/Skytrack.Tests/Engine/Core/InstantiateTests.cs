@@ -1,0 +1,88 @@
+using System.Numerics;
+using Skytrack.Engine.Core;
+using Skytrack.Engine.Mathematics;
+
+namespace Skytrack.Tests.Engine.Core;
+
+public class InstantiateTests
+{
+    [Serializable]
+    public sealed class Settings
+    {
+        public float Power = 1;
+        public Transform? Mount;
+    }
+
+    sealed class Bike : Component
+    {
+        public Transform? Wheel;
+        public GameObject? Outside;
+        public Transform[] Points = [];
+        public List<GameObject> Lights = new();
+        public Settings Tuning = new();
+        [NonSerialized] public int AwakeCount;
+        public float Speed;
+        protected internal override void Awake() => AwakeCount++;
+    }
+
+    [Fact]
+    public void Copy_points_internal_references_at_the_copies_and_keeps_outside_ones()
+    {
+        using var host = new EngineHost();
+        var outside = new GameObject("outside");
+        var template = new GameObject("Bike");
+        var wheel = new GameObject("Wheel");
+        wheel.Transform.SetParent(template.Transform);
+        wheel.Transform.LocalPosition = new Vector3(0, 0.3f, 0.7f);
+        var light = new GameObject("Light");
+        light.Transform.SetParent(template.Transform);
+        var bike = template.AddComponent<Bike>();
+        bike.Wheel = wheel.Transform;
+        bike.Outside = outside;
+        bike.Points = [wheel.Transform, outside.Transform];
+        bike.Lights.Add(light);
+        bike.Tuning.Power = 7;
+        bike.Tuning.Mount = wheel.Transform;
+        bike.Speed = 42;
+
+        var copy = GameObject.Instantiate(template, new Vector3(10, 0, 0), Quat.Euler(0, 90, 0));
+        var copyBike = copy.GetComponent<Bike>()!;
+        var copyWheel = copy.Transform.Find("Wheel")!;
+
+        Assert.NotSame(template, copy);
+        Assert.Same(copyWheel, copyBike.Wheel);
+        Assert.Same(outside, copyBike.Outside);
+        Assert.Same(copyWheel, copyBike.Points[0]);
+        Assert.Same(outside.Transform, copyBike.Points[1]);
+        Assert.Same(copy.Transform.Find("Light")!.GameObject, copyBike.Lights[0]);
+        Assert.NotSame(bike.Tuning, copyBike.Tuning);
+        Assert.Equal(7, copyBike.Tuning.Power);
+        Assert.Same(copyWheel, copyBike.Tuning.Mount);
+        Assert.Equal(42, copyBike.Speed);
+        Assert.Equal(1, copyBike.AwakeCount);
+        // Wheel sat 0.7 ahead; after a 90° right turn "ahead" is +X.
+        Assert.Equal(new Vector3(10.7f, 0.3f, 0f), copyWheel.Position, new Vec3Comparer(1e-4f));
+        // The template is untouched.
+        Assert.Same(wheel.Transform, bike.Wheel);
+    }
+
+    [Fact]
+    public void Copy_of_inactive_template_stays_inactive_and_does_not_wake()
+    {
+        using var host = new EngineHost();
+        var template = new GameObject("T");
+        template.AddComponent<Bike>();
+        template.SetActive(false);
+        var copy = GameObject.Instantiate(template);
+        Assert.False(copy.ActiveSelf);
+        Assert.Equal(0, copy.GetComponent<Bike>()!.AwakeCount);
+        copy.SetActive(true);
+        Assert.Equal(1, copy.GetComponent<Bike>()!.AwakeCount);
+    }
+}
+
+sealed class Vec3Comparer(float tolerance) : IEqualityComparer<Vector3>
+{
+    public bool Equals(Vector3 a, Vector3 b) => Vector3.Distance(a, b) <= tolerance;
+    public int GetHashCode(Vector3 v) => 0;
+}
