@@ -1,0 +1,44 @@
+using BenchmarkDotNet.Attributes;
+using Skytrack.Engine.Core;
+
+namespace Skytrack.Bench.Core;
+
+/// <summary>One frame of a scene with 2,000 objects carrying two per-frame components each.</summary>
+[MemoryDiagnoser]
+public class FrameBenchmarks
+{
+    sealed class Spinner : Component
+    {
+        public float Angle;
+        protected internal override void Update() => Angle += 90f * Time.DeltaTime;
+    }
+
+    sealed class Stepper : Component
+    {
+        public float Value;
+        protected internal override void FixedUpdate() => Value += Time.DeltaTime;
+        protected internal override void LateUpdate() => Value *= 0.999f;
+    }
+
+    EngineHost _host = null!;
+
+    [GlobalSetup]
+    public void Setup()
+    {
+        _host = new EngineHost();
+        for (int i = 0; i < 2000; i++)
+        {
+            var go = new GameObject("obj" + i);
+            go.AddComponent<Spinner>();
+            go.AddComponent<Stepper>();
+        }
+        for (int i = 0; i < 120; i++) _host.Step(1f / 60f);
+    }
+
+    [GlobalCleanup]
+    public void Cleanup() => _host.Dispose();
+
+    /// <summary>A 60 fps frame (it runs a fixed step on most frames).</summary>
+    [Benchmark]
+    public void Frame() => _host.Step(1f / 60f);
+}
