@@ -1,4 +1,6 @@
-using System.Net;
+using HttpListener = System.Net.HttpListener;
+using HttpListenerContext = System.Net.HttpListenerContext;
+using HttpListenerException = System.Net.HttpListenerException;
 using Skytrack.Engine.Web;
 
 namespace Skytrack.Tests.Engine.Web;
