@@ -102,7 +102,16 @@ public sealed partial class TweenEngine
                 var target = tw.Target;
                 if (target.IsDestroyed) { Kill(tw); continue; }
                 if (!target.ActiveInHierarchy) continue;
-                Advance(tw, tw.IgnoreTimeScale ? unscaledDeltaTime : deltaTime);
+                try
+                {
+                    Advance(tw, tw.IgnoreTimeScale ? unscaledDeltaTime : deltaTime);
+                }
+                catch (Exception e)
+                {
+                    // One broken tween must not stop the others or the frame.
+                    Log.Error($"tween on '{target.Name}' dropped: {e}");
+                    Kill(tw);
+                }
             }
         }
         finally

@@ -98,6 +98,25 @@ public class TweenTransformTests
         Assert.Equal(rest, control.Transform.LocalPosition);
     }
 
+    [Theory]
+    [InlineData(false, 4f, 2f, 5f)]
+    [InlineData(true, 0f, 2f, 3f)]
+    public void Move_by_adds_the_amount_along_world_or_parent_axes(bool isLocal, float expectedX, float expectedY, float expectedZ)
+    {
+        using var host = new EngineHost();
+        var parent = new GameObject(host, "parent");
+        parent.Transform.Rotation = Quat.Euler(0f, 90f, 0f);
+        var go = new GameObject(host, "go");
+        go.Transform.SetParent(parent.Transform, worldPositionStays: false);
+        go.Transform.Position = new Vector3(1f, 2f, 3f);
+
+        Tween.MoveBy(go, Tween.Hash("x", 3f, "z", 2f, "time", 0.5f, "islocal", isLocal, "easetype", "linear"));
+        host.RunFor(1f);
+
+        // Under the turned parent the start is local (−3, 2, 1).
+        AssertNear(new Vector3(expectedX, expectedY, expectedZ), isLocal ? go.Transform.LocalPosition : go.Transform.Position);
+    }
+
     [Fact]
     public void Scale_from_takes_the_given_scale_at_once_and_holds_it_through_the_delay()
     {
