@@ -28,7 +28,7 @@ internal sealed class ComponentTypeInfo
         return method is not null && method.DeclaringType != typeof(Component);
     }
 
-    MethodInfo[] MethodsNamed(string name) => _methods.GetOrAdd(name, n =>
+    MethodInfo[] MethodsNamed(string name) => _methods.TryGetValue(name, out var cached) ? cached : _methods.GetOrAdd(name, n =>
     {
         var found = new List<MethodInfo>();
         for (var t = _type; t is not null && t != typeof(object); t = t.BaseType)
