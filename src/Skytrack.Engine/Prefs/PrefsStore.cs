@@ -1,0 +1,250 @@
+using Microsoft.Data.Sqlite;
+using Skytrack.Engine.Diagnostics;
+
+namespace Skytrack.Engine.Prefs;
+
+/// <summary>
+/// The persistent key-value store: integer, float and text values by text key in one SQLite table.
+/// Every get reads and every set writes the database (nothing is cached), so a process that is killed
+/// loses nothing it wrote before. A value stored with another type reads as the caller's default and logs
+/// a warning. A corrupt or unreadable file is moved aside and a fresh store starts, keeping whatever rows
+/// could still be read. Main thread only.
+/// </summary>
+public sealed partial class PrefsStore : IDisposable
+{
+    /// <summary>Name of the database file inside the data folder.</summary>
+    public const string FileName = "prefs.db";
+
+    const string InMemoryName = "skytrack-prefs";
+
+    SqliteConnection _connection = null!;
+    SqliteCommand _get = null!;
+    SqliteParameter _getKey = null!;
+    SqliteCommand _set = null!;
+    SqliteParameter _setKey = null!;
+    SqliteParameter _setType = null!;
+    SqliteParameter _setValue = null!;
+    SqliteCommand _delete = null!;
+    SqliteParameter _deleteKey = null!;
+    SqliteCommand _deleteAll = null!;
+    bool _disposed;
+    bool _inMemory;
+
+    PrefsStore(string? filePath)
+    {
+        FilePath = filePath;
+    }
+
+    /// <summary>Full path of the database file, or null for an in-memory store.</summary>
+    public string? FilePath { get; }
+
+    /// <summary>
+    /// The folder the store lives in when the program is given none: <c>$SKYTRACK_DATA_DIR</c> if set,
+    /// else <c>$XDG_DATA_HOME/skytrack</c>, else <c>~/.local/share/skytrack</c>.
+    /// </summary>
+    public static string DefaultDataFolder() =>
+        DefaultDataFolder(Environment.GetEnvironmentVariable,
+            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+
+    internal static string DefaultDataFolder(Func<string, string?> environment, string home)
+    {
+        string? own = environment("SKYTRACK_DATA_DIR");
+        if (!string.IsNullOrEmpty(own)) return own;
+        // The XDG base directory rules say an empty or relative XDG_DATA_HOME is to be ignored.
+        string? xdg = environment("XDG_DATA_HOME");
+        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "skytrack");
+        return Path.Combine(home, ".local", "share", "skytrack");
+    }
+
+    /// <summary>
+    /// Opens (or creates) <see cref="FileName"/> in <paramref name="folder"/>, creating the folder. A file
+    /// that fails the integrity or schema check is moved aside to <c>prefs.db.corrupt-&lt;timestamp&gt;</c>
+    /// with a logged warning, and the store starts fresh with the rows that could still be read.
+    /// </summary>
+    public static PrefsStore Open(string folder)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(folder);
+        string fullFolder = Path.GetFullPath(folder);
+        Directory.CreateDirectory(fullFolder);
+        var store = new PrefsStore(Path.Combine(fullFolder, FileName));
+        store.Attach(store.OpenVerifiedFile());
+        return store;
+    }
+
+    /// <summary>
+    /// Opens a store held in a shared in-memory SQLite database; it writes no file and its values last
+    /// while any store on it is open. Headless runs use it so they never touch the user's folder.
+    /// </summary>
+    public static PrefsStore OpenInMemory()
+    {
+        var store = new PrefsStore(null) { _inMemory = true };
+        store.Attach(ConnectInMemory());
+        return store;
+    }
+
+    static SqliteConnection ConnectInMemory()
+    {
+        var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+        {
+            DataSource = InMemoryName,
+            Mode = SqliteOpenMode.Memory,
+            Cache = SqliteCacheMode.Shared,
+            Pooling = false,
+        }.ToString());
+        connection.Open();
+        CreateSchemaIfMissing(connection);
+        return connection;
+    }
+
+    /// <summary>Returns the integer stored under <paramref name="key"/>, or <paramref name="defaultValue"/>
+    /// when the key is absent or holds another type (the latter logs a warning).</summary>
+    public int GetInt(string key, int defaultValue = 0) =>
+        Get(key, PrefsValueType.Int, defaultValue, static r => unchecked((int)r.GetInt64(1)));
+
+    /// <summary>Stores an integer under <paramref name="key"/>, replacing any value of any type.</summary>
+    public void SetInt(string key, int value) => Set(key, PrefsValueType.Int, (long)value);
+
+    /// <summary>Returns the float stored under <paramref name="key"/>, or <paramref name="defaultValue"/>
+    /// when the key is absent or holds another type (the latter logs a warning).</summary>
+    public float GetFloat(string key, float defaultValue = 0f) =>
+        Get(key, PrefsValueType.Float, defaultValue, static r => r.IsDBNull(1) ? float.NaN : (float)r.GetDouble(1));
+
+    /// <summary>Stores a float under <paramref name="key"/>, replacing any value of any type.</summary>
+    public void SetFloat(string key, float value) =>
+        // SQLite has no NaN (the client refuses to bind one), so NaN is stored as NULL and read back as NaN.
+        Set(key, PrefsValueType.Float, float.IsNaN(value) ? DBNull.Value : (double)value);
+
+    /// <summary>Returns the text stored under <paramref name="key"/>, or <paramref name="defaultValue"/>
+    /// when the key is absent or holds another type (the latter logs a warning).</summary>
+    public string GetString(string key, string defaultValue = "") =>
+        Get(key, PrefsValueType.String, defaultValue, static r => r.GetString(1));
+
+    /// <summary>Stores a text under <paramref name="key"/>, replacing any value of any type.</summary>
+    public void SetString(string key, string value)
+    {
+        ArgumentNullException.ThrowIfNull(value);
+        Set(key, PrefsValueType.String, value);
+    }
+
+    /// <summary>Whether <paramref name="key"/> holds a value of any type.</summary>
+    public bool HasKey(string key) =>
+        Run("reading", key, 0, false, static (store, key, _) =>
+        {
+            store._getKey.Value = key;
+            using var reader = store._get.ExecuteReader();
+            return reader.Read();
+        });
+
+    /// <summary>Removes <paramref name="key"/> and its value; nothing happens when it is absent.</summary>
+    public void DeleteKey(string key) =>
+        Run("deleting", key, 0, 0, static (store, key, _) =>
+        {
+            store._deleteKey.Value = key;
+            return store._delete.ExecuteNonQuery();
+        });
+
+    /// <summary>Removes every key.</summary>
+    public void DeleteAll() =>
+        Run("deleting", "every key", 0, 0, static (store, _, _) => store._deleteAll.ExecuteNonQuery());
+
+    /// <summary>Closes the database. Calling it again does nothing.</summary>
+    public void Dispose()
+    {
+        if (_disposed) return;
+        _disposed = true;
+        Detach();
+    }
+
+    T Get<T>(string key, PrefsValueType type, T defaultValue, Func<SqliteDataReader, T> read) =>
+        Run("reading", key, (type, defaultValue, read), defaultValue, static (store, key, arg) =>
+        {
+            store._getKey.Value = key;
+            using var reader = store._get.ExecuteReader();
+            if (!reader.Read()) return arg.defaultValue;
+            long stored = reader.GetInt64(0);
+            if (stored != (long)arg.type)
+            {
+                Log.Warning($"Prefs: key '{key}' holds a {Describe(stored)} value but was read as {arg.type}; returning the default");
+                return arg.defaultValue;
+            }
+            // A row whose value was altered outside the game to NULL reads as absent.
+            if (arg.type != PrefsValueType.Float && reader.IsDBNull(1)) return arg.defaultValue;
+            return arg.read(reader);
+        });
+
+    void Set(string key, PrefsValueType type, object value) =>
+        Run("writing", key, (type, value), 0, static (store, key, arg) =>
+        {
+            store._setKey.Value = key;
+            store._setType.Value = (long)arg.type;
+            store._setValue.Value = arg.value;
+            return store._set.ExecuteNonQuery();
+        });
+
+    /// <summary>Runs one database operation; a failure that means the file is damaged moves it aside,
+    /// starts a fresh store and runs the operation once more. The game never sees an exception from it.
+    /// The operation is a static lambda with its arguments passed in, so a call allocates no closure.</summary>
+    T Run<TArg, T>(string verb, string key, TArg arg, T fallback, Func<PrefsStore, string, TArg, T> operation)
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        ArgumentNullException.ThrowIfNull(key);
+        try
+        {
+            return operation(this, key, arg);
+        }
+        catch (SqliteException e)
+        {
+            if (!Recover(e, $"{verb} '{key}'")) return fallback;
+        }
+        try
+        {
+            return operation(this, key, arg);
+        }
+        catch (SqliteException e)
+        {
+            Log.Error($"Prefs: {verb} '{key}' failed again after recovery: {e.Message}");
+            return fallback;
+        }
+    }
+
+    static string Describe(long type) =>
+        Enum.IsDefined((PrefsValueType)type) ? ((PrefsValueType)type).ToString() : $"unknown (type {type})";
+
+    void Attach(SqliteConnection connection)
+    {
+        _connection = connection;
+
+        _get = connection.CreateCommand();
+        _get.CommandText = "SELECT type, value FROM prefs WHERE key = $key";
+        _getKey = _get.Parameters.Add("$key", SqliteType.Text);
+        _get.Prepare();
+
+        _set = connection.CreateCommand();
+        _set.CommandText =
+            "INSERT INTO prefs (key, type, value) VALUES ($key, $type, $value) " +
+            "ON CONFLICT (key) DO UPDATE SET type = excluded.type, value = excluded.value";
+        _setKey = _set.Parameters.Add("$key", SqliteType.Text);
+        _setType = _set.Parameters.Add("$type", SqliteType.Integer);
+        // No declared type: each value binds as the SQLite type of its own (integer, real or text).
+        _setValue = _set.Parameters.Add(new SqliteParameter { ParameterName = "$value" });
+        _set.Prepare();
+
+        _delete = connection.CreateCommand();
+        _delete.CommandText = "DELETE FROM prefs WHERE key = $key";
+        _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
+        _delete.Prepare();
+
+        _deleteAll = connection.CreateCommand();
+        _deleteAll.CommandText = "DELETE FROM prefs";
+        _deleteAll.Prepare();
+    }
+
+    void Detach()
+    {
+        _get?.Dispose();
+        _set?.Dispose();
+        _delete?.Dispose();
+        _deleteAll?.Dispose();
+        _connection?.Dispose();
+    }
+}
