@@ -64,6 +64,11 @@ public sealed class EngineHost : IDisposable
 
     internal Lifecycle Lifecycle { get; }
 
+    /// <summary>The prefs store of this host, when it has its own (tests); otherwise the program's store serves.</summary>
+    public Prefs.PrefsStore? PrefsStore { get; set; }
+
+    internal bool OwnsPrefsStore;
+
     /// <summary>True while a frame is being run.</summary>
     public bool InFrame { get; private set; }
 
@@ -223,6 +228,7 @@ public sealed class EngineHost : IDisposable
             if (!go.IsDestroyed && go.Transform.Parent is null) Lifecycle.DestroyNow(go);
         Scheduler.Clear();
         Tweens.Clear();
+        if (OwnsPrefsStore) PrefsStore?.Dispose();
         if (t_current == this) t_current = null;
         if (s_default == this) s_default = null;
     }

@@ -1,12 +1,14 @@
 using System.Diagnostics.CodeAnalysis;
+using Skytrack.Engine.Core;
 using Skytrack.Engine.Diagnostics;
 
 namespace Skytrack.Engine.Prefs;
 
 /// <summary>
-/// The game's access point to the prefs store. The program sets <see cref="Store"/> at start; until then
-/// (headless runs, tests) the first access opens an in-memory store and logs one warning, so nothing
-/// touches the user's data folder. Main thread only.
+/// The game's access point to the prefs store. The program sets <see cref="Store"/> at start. A host may
+/// carry its own store (<see cref="EngineHost.PrefsStore"/>), which wins; without either, each host gets a
+/// private in-memory store, so parallel tests never share progress and nothing touches the user's data
+/// folder. Main thread only.
 /// </summary>
 public static class Prefs
 {
@@ -23,6 +25,14 @@ public static class Prefs
     {
         get
         {
+            var host = EngineHost.CurrentOrNull;
+            if (host?.PrefsStore is { } own) return own;
+            if (s_store is null && host is not null)
+            {
+                host.PrefsStore = PrefsStore.OpenInMemory();
+                host.OwnsPrefsStore = true;
+                return host.PrefsStore;
+            }
             if (s_store is null)
             {
                 s_store = PrefsStore.OpenInMemory();

@@ -1,0 +1,104 @@
+using Skytrack.Engine.Prefs;
+
+namespace Skytrack.Game.Session;
+
+/// <summary>
+/// The player's progress and the few values that cross scene loads. Every progress property reads or
+/// writes the prefs store on each access (nothing is cached), so a value written in one scene is what the
+/// next scene reads. The "Dino"/"Shark" names are the store's historic key names for bikes; they stay so
+/// saved progress keeps loading.
+/// </summary>
+public static class StaticVariables
+{
+    // Keys held in fields so every accessor uses one key string.
+    public static string _sTotalCoins = "TotalCoinsA";
+    public static string _sSelectedDino = "SelectedSharkA";
+    public static string _sSelectedLevel = "SelectedLevelA";
+    public static string _sUnlockedLevels = "UnlockedLevelsA";
+    public static string _SHelpDone = "HelpDone";
+    public static string str_SoundStatus = "SC_Sound";
+
+    /// <summary>A player who owns every bike has this ownership string.</summary>
+    public const string strUnlockedDinoRef = "111111111111111";
+
+    /// <summary>Ownership string of a fresh install: bike 1 only.</summary>
+    public const string DefaultUnlockedDinos = "100000000000000";
+
+    /// <summary>Number of normal levels; unlocking stops here.</summary>
+    public const int mi_TotalLevels = 20;
+
+    /// <summary>Number of bikes.</summary>
+    public const int TotalBikes = 15;
+
+    // Environment lists: a level's environment is the list holding its number.
+    public static readonly int[] _iDayLevels = [1, 6, 11, 16];
+    public static readonly int[] _iSnowLevels = [2, 7, 12, 17];
+    public static readonly int[] _iRainLevels = [3, 8, 13, 18, 22];
+    public static readonly int[] _iDesertLevels = [4, 9, 14, 19, 21];
+    public static readonly int[] _iHillsLevels = [5, 10, 15, 20];
+
+    // Process-lifetime intent that crosses scene loads.
+    public static string _sSceneToLoad = "0_Menu";
+    public static bool mb_ShowLevelsel;
+    public static bool _isMenuPage;
+
+    public static int mi_TotalCoins { get => Prefs.GetInt(_sTotalCoins, 0); set => Prefs.SetInt(_sTotalCoins, value); }
+
+    public static int mi_SelectedDino { get => Prefs.GetInt(_sSelectedDino, 1); set => Prefs.SetInt(_sSelectedDino, value); }
+
+    public static int mi_CurrentLevel { get => Prefs.GetInt(_sSelectedLevel, 1); set => Prefs.SetInt(_sSelectedLevel, value); }
+
+    public static int mi_UnlockedLevels { get => Prefs.GetInt(_sUnlockedLevels, 1); set => Prefs.SetInt(_sUnlockedLevels, value); }
+
+    public static string strUnlockedDinos { get => Prefs.GetString("strUnlockedSDinos", DefaultUnlockedDinos); set => Prefs.SetString("strUnlockedSDinos", value); }
+
+    public static int _iHelpDone { get => Prefs.GetInt(_SHelpDone, 0); set => Prefs.SetInt(_SHelpDone, value); }
+
+    public static int _iSoundStatus { get => Prefs.GetInt(str_SoundStatus, 1); set => Prefs.SetInt(str_SoundStatus, value); }
+
+    public static int _iQualityVal { get => Prefs.GetInt("QualityVal", 0); set => Prefs.SetInt("QualityVal", value); }
+
+    public static int _iBonusLevel1Done { get => Prefs.GetInt("BonusLevel1Done", 0); set => Prefs.SetInt("BonusLevel1Done", value); }
+
+    public static int _iBonusLevel2Done { get => Prefs.GetInt("BonusLevel2Done", 0); set => Prefs.SetInt("BonusLevel2Done", value); }
+
+    /// <summary>
+    /// Whether bike <paramref name="bikeNumber"/> (1-based) is owned. A stored string shorter than the bike
+    /// count (hand-edited or from an old build) reads its missing characters as "not owned" instead of failing.
+    /// </summary>
+    public static bool IsDinoUnlocked(int bikeNumber)
+    {
+        string owned = strUnlockedDinos;
+        int index = bikeNumber - 1;
+        return index >= 0 && index < owned.Length && owned[index] == '1';
+    }
+
+    /// <summary>
+    /// Marks bike <paramref name="bikeNumber"/> owned: reads the whole string, pads a short one with "0" to the
+    /// bike count, changes the one character and writes the whole string back.
+    /// </summary>
+    public static void UnlockDino(int bikeNumber)
+    {
+        if (bikeNumber < 1 || bikeNumber > TotalBikes) throw new ArgumentOutOfRangeException(nameof(bikeNumber), bikeNumber, "bikes are numbered 1 to 15");
+        var chars = strUnlockedDinos.PadRight(TotalBikes, '0').ToCharArray();
+        chars[bikeNumber - 1] = '1';
+        strUnlockedDinos = new string(chars);
+    }
+
+    /// <summary>True when the player owns every bike.</summary>
+    public static bool AllDinosUnlocked => strUnlockedDinos == strUnlockedDinoRef;
+
+    /// <summary>Environment slot 0–4 (day, snow, rain, desert, hills) of a level, or −1 for a number in no list.</summary>
+    public static int EnvironmentOf(int level)
+    {
+        if (Array.IndexOf(_iDayLevels, level) >= 0) return 0;
+        if (Array.IndexOf(_iSnowLevels, level) >= 0) return 1;
+        if (Array.IndexOf(_iRainLevels, level) >= 0) return 2;
+        if (Array.IndexOf(_iDesertLevels, level) >= 0) return 3;
+        if (Array.IndexOf(_iHillsLevels, level) >= 0) return 4;
+        return -1;
+    }
+
+    /// <summary>Level 21 or 22.</summary>
+    public static bool IsBonusLevel(int level) => level is 21 or 22;
+}
