@@ -3,6 +3,7 @@ using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
+using Jitter2.LinearMath;
 using Skytrack.Engine.Core;
 using JBody = Jitter2.Dynamics.RigidBody;
 
@@ -31,7 +32,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         Host = host;
         _world = new World
         {
-            Gravity = new Vector3(0f, -9.81f, 0f),
+            Gravity = JVector.Zero,
             BroadPhaseFilter = new PairFilter(this),
             NarrowPhaseFilter = new TriangleEdgeCollisionFilter(),
             SubstepCount = 2,
@@ -58,7 +59,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     public EngineHost Host { get; }
 
     /// <summary>Gravity acceleration (default (0, −9.81, 0)).</summary>
-    public Vector3 Gravity { get => _world.Gravity; set => _world.Gravity = value; }
+    public Vector3 Gravity { get; set; } = new(0f, -9.81f, 0f);
 
     /// <summary>Sub-steps per fixed step (default 2, so the solver runs at 0.01 s with the 0.02 s step).</summary>
     public int SubstepCount { get => _world.SubstepCount; set => _world.SubstepCount = value; }

@@ -80,6 +80,7 @@ public sealed partial class Rigidbody
             w += ApplyInverseInertia(_torque) * dt + _deltaW;
             _force = _torque = _deltaV = _deltaW = Vector3.Zero;
         }
+        if (_useGravity) v += World!.Gravity * dt;
         if (_drag > 0f) v *= 1f / (1f + dt * _drag);
         if (_angularDrag > 0f) w *= 1f / (1f + dt * _angularDrag);
         w = RemoveLockedSpin(w, b.Orientation);

@@ -79,7 +79,7 @@ public sealed partial class Rigidbody : Component
     public bool UseGravity
     {
         get => _useGravity;
-        set { _useGravity = value; if (Live is { } b) b.AffectedByGravity = value; }
+        set => _useGravity = value;
     }
 
     /// <summary>A kinematic body is moved by its transform or the move operations and pushes dynamic bodies.</summary>
@@ -282,7 +282,8 @@ public sealed partial class Rigidbody : Component
         b.Tag = this;
         b.Damping = (0f, 0f);
         b.MotionType = _isKinematic ? MotionType.Kinematic : MotionType.Dynamic;
-        b.AffectedByGravity = _useGravity;
+        // Gravity is added with the other forces before the step, so a body at rest reads zero velocity.
+        b.AffectedByGravity = false;
         var t = Transform;
         b.Position = t.Position + Vector3.Transform(CenterOfMass, t.Rotation);
         b.Orientation = t.Rotation;

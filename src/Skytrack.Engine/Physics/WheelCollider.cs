@@ -86,6 +86,8 @@ public sealed class WheelCollider : Component
     /// <summary>The body this wheel pushes, or null while it has none.</summary>
     public Rigidbody? AttachedRigidbody => Owner;
 
+    internal bool IsParked => _parked;
+
     /// <summary>Spin inertia ½·m·r².</summary>
     public float Inertia => 0.5f * _mass * _radius * _radius;
 
@@ -213,11 +215,15 @@ public sealed class WheelCollider : Component
         bool parked = false;
         if (locked)
         {
-            if (!_parked) _anchor = point;
-            var drift = point - _anchor;
-            float k = AnchorStiffness / (dt * dt);
-            float needF = massF * (-vf / dt - gf - k * Vector3.Dot(drift, forward) * dt);
-            float needS = massS * (-vs / dt - gs - k * Vector3.Dot(drift, sideways) * dt);
+            // Holding is about the body's translation, which only the linear mass answers to exactly: each
+            // parked wheel cancels its share of the centre of mass's velocity, of gravity and of the drift.
+            var centre = body.WorldCenterOfMass;
+            if (!_parked) _anchor = centre;
+            var drift = centre - _anchor;
+            var vc = body.Velocity - groundVelocity;
+            float linear = body.Mass * share;
+            float needF = linear * (-(Vector3.Dot(vc, forward) + AnchorStiffness * Vector3.Dot(drift, forward) / dt) / dt - gf);
+            float needS = linear * (-(Vector3.Dot(vc, sideways) + AnchorStiffness * Vector3.Dot(drift, sideways) / dt) / dt - gs);
             parked = MathF.Abs(needF) <= peakF && MathF.Abs(needF) * _radius * dt <= residual && MathF.Abs(vf) < 0.5f;
             forceF = needF;
             forceS = Math.Clamp(needS, -peakS, peakS);
