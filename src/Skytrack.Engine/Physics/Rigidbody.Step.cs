@@ -1,0 +1,129 @@
+using System.Numerics;
+using Jitter2.LinearMath;
+
+namespace Skytrack.Engine.Physics;
+
+public sealed partial class Rigidbody
+{
+    Vector3 _writePosition;
+    Quaternion _writeRotation;
+    bool _writePending;
+
+    internal bool IsDynamicLive => Live is { } b && !_isKinematic && ReferenceEquals(b, Body);
+
+    /// <summary>Before the physics step: follow a moved transform (teleport) or drive a kinematic body to its target.</summary>
+    internal void PreStep(float dt)
+    {
+        var b = Body!;
+        var t = Transform;
+        var com = _appliedCenterOfMass;
+        if (_isKinematic)
+        {
+            var targetPos = _movePosition ?? t.Position;
+            var targetRot = _moveRotation ?? t.Rotation;
+            _writePending = _movePosition.HasValue || _moveRotation.HasValue;
+            _writePosition = targetPos;
+            _writeRotation = targetRot;
+            var goal = targetPos + Vector3.Transform(com, targetRot);
+            Vector3 current = b.Position;
+            Quaternion currentRot = b.Orientation;
+            var d = goal - current;
+            if (d.LengthSquared() > KinematicTeleportDistance * KinematicTeleportDistance)
+            {
+                b.Position = goal;
+                b.Orientation = targetRot;
+                b.Velocity = JVector.Zero;
+                b.AngularVelocity = JVector.Zero;
+            }
+            else
+            {
+                var v = d / dt;
+                var w = AngularVelocityBetween(currentRot, targetRot, dt);
+                Vector3 oldV = b.Velocity, oldW = b.AngularVelocity;
+                if (v != oldV || w != oldW)
+                {
+                    b.Velocity = v;
+                    b.AngularVelocity = w;
+                }
+            }
+        }
+        else if (_movePosition.HasValue || _moveRotation.HasValue || t.Version != _syncedVersion)
+        {
+            var pos = _movePosition ?? t.Position;
+            var rot = _moveRotation ?? t.Rotation;
+            b.Position = pos + Vector3.Transform(com, rot);
+            b.Orientation = rot;
+            if (!b.IsActive) b.SetActivationState(true);
+            _writePending = _movePosition.HasValue || _moveRotation.HasValue;
+            _writePosition = pos;
+            _writeRotation = rot;
+        }
+        _movePosition = null;
+        _moveRotation = null;
+    }
+
+    /// <summary>Turns the forces gathered since the last step into velocity, then applies drag and the locks.</summary>
+    internal void IntegrateForces(float dt)
+    {
+        var b = Body!;
+        bool pushed = _force != Vector3.Zero || _torque != Vector3.Zero || _deltaV != Vector3.Zero || _deltaW != Vector3.Zero;
+        if (!b.IsActive)
+        {
+            if (!pushed) return;
+            b.SetActivationState(true);
+        }
+        Vector3 v = b.Velocity;
+        Vector3 w = b.AngularVelocity;
+        if (pushed)
+        {
+            v += _force * (dt / _mass) + _deltaV;
+            w += ApplyInverseInertia(_torque) * dt + _deltaW;
+            _force = _torque = _deltaV = _deltaW = Vector3.Zero;
+        }
+        if (_useGravity) v += World!.Gravity * dt;
+        if (_drag > 0f) v *= 1f / (1f + dt * _drag);
+        if (_angularDrag > 0f) w *= 1f / (1f + dt * _angularDrag);
+        w = RemoveLockedSpin(w, b.Orientation);
+        float max = _maxAngularVelocity;
+        float speed2 = w.LengthSquared();
+        if (speed2 > max * max) w *= max / MathF.Sqrt(speed2);
+        b.Velocity = v;
+        b.AngularVelocity = w;
+    }
+
+    /// <summary>After the physics step: write the pose back to the transform.</summary>
+    internal void PostStep()
+    {
+        var b = Body!;
+        var t = Transform;
+        if (!_isKinematic)
+        {
+            if (b.IsActive)
+            {
+                if ((_constraints & RigidbodyConstraints.FreezeRotation) != 0) b.AngularVelocity = RemoveLockedSpin(b.AngularVelocity, b.Orientation);
+                Quaternion rot = b.Orientation;
+                Vector3 pos = b.Position;
+                t.SetPositionAndRotation(pos - Vector3.Transform(_appliedCenterOfMass, rot), rot);
+            }
+            else if (_writePending) t.SetPositionAndRotation(_writePosition, _writeRotation);
+        }
+        else if (_writePending) t.SetPositionAndRotation(_writePosition, _writeRotation);
+        _writePending = false;
+        _syncedVersion = t.Version;
+    }
+
+    /// <summary>Clears forces that were gathered for a body that did not step (kinematic or asleep).</summary>
+    internal void ClearForces() => _force = _torque = _deltaV = _deltaW = Vector3.Zero;
+
+    /// <summary>The angular velocity that turns <paramref name="from"/> into <paramref name="to"/> in <paramref name="dt"/>.</summary>
+    internal static Vector3 AngularVelocityBetween(Quaternion from, Quaternion to, float dt)
+    {
+        var dq = to * Quaternion.Conjugate(from);
+        if (dq.W < 0f) dq = Quaternion.Negate(dq);
+        var axis = new Vector3(dq.X, dq.Y, dq.Z);
+        float sinHalf = axis.Length();
+        if (sinHalf < 1e-7f) return axis * (2f / dt);
+        float angle = 2f * MathF.Atan2(sinHalf, dq.W);
+        return axis * (angle / (sinHalf * dt));
+    }
+}

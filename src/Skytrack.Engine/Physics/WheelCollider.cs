@@ -1,0 +1,307 @@
+using System.Numerics;
+using Skytrack.Engine.Core;
+using Skytrack.Engine.Mathematics;
+
+namespace Skytrack.Engine.Physics;
+
+/// <summary>
+/// A ray-cast wheel on a child object of a vehicle body (it is not a shape of the body). Each fixed step,
+/// before the physics step, it casts a ray from its object's position down its local −Y over
+/// <see cref="SuspensionDistance"/> + <see cref="Radius"/>, ignoring the vehicle and triggers, and adds to
+/// the body at the contact point:
+/// <list type="bullet">
+/// <item>the suspension force along the ground normal: Spring × compression + Damper × compression rate, never
+/// pulling, where compression is measured from the spring's relaxed point (<see cref="JointSpring.TargetPosition"/>
+/// of the travel, 0 = fully extended); this force is the wheel's load;</item>
+/// <item>tyre friction = curve(slip) × stiffness × load, along the rolling direction and against sideways sliding.</item>
+/// </list>
+/// Slips: forward slip σ = (wheel surface speed − ground speed) / max(|ground speed|, 1 m/s) drives the forward
+/// curve (reported with the opposite sign, positive while braking); the sideways slip is the slip angle
+/// atan2(sideways speed, max(|forward speed|, 1 m/s)) in radians. No friction force is ever larger than the
+/// force that would remove the slip within the step, which keeps the stiff curves stable at 0.02 s.
+/// <para>
+/// The wheel spins with inertia ½·m·r², driven by <see cref="MotorTorque"/>, held by <see cref="BrakeTorque"/>
+/// and turned by the ground's reaction. A wheel whose brake can hold it and whose contact is almost at rest is
+/// parked: it holds the ground like static friction (up to the curve's peak × load), cancelling gravity along
+/// the ground and pulling back to the point where it stopped, so a braked bike does not creep down a slope.
+/// </para>
+/// </summary>
+public sealed class WheelCollider : Component
+{
+    const float SlipSpeedFloor = 1f;
+    const float AnchorStiffness = 0.2f;
+
+    float _radius = 0.5f;
+    float _mass = 20f;
+    float _suspensionDistance = 0.3f;
+
+    // Runtime state; reset on Awake so that copies of a template never share it.
+    internal PhysicsWorld? World;
+    internal Rigidbody? Owner;
+    internal bool Pending;
+    float _angularVelocity;
+    float _spinDegrees;
+    bool _grounded;
+    RaycastHit _ray;
+    WheelHit _hit;
+    bool _parked;
+    Vector3 _anchor;
+
+    /// <summary>Wheel radius in metres.</summary>
+    public float Radius { get => _radius; set => _radius = MathF.Max(value, 1e-3f); }
+
+    /// <summary>Wheel mass in kilograms; sets the spin inertia ½·m·r².</summary>
+    public float Mass { get => _mass; set => _mass = MathF.Max(value, 1e-3f); }
+
+    /// <summary>Suspension travel in metres.</summary>
+    public float SuspensionDistance { get => _suspensionDistance; set => _suspensionDistance = MathF.Max(value, 0f); }
+
+    /// <summary>Suspension spring and damper; the target position is where along the travel the spring is relaxed.</summary>
+    public JointSpring SuspensionSpring { get; set; } = new(35000f, 4500f, 0f);
+
+    /// <summary>Friction along the rolling direction.</summary>
+    public WheelFrictionCurve ForwardFriction { get; set; } = WheelFrictionCurve.DefaultForward;
+
+    /// <summary>Friction across the wheel.</summary>
+    public WheelFrictionCurve SidewaysFriction { get; set; } = WheelFrictionCurve.DefaultSideways;
+
+    /// <summary>Drive torque in N·m; positive rolls the wheel forward.</summary>
+    public float MotorTorque { get; set; }
+
+    /// <summary>Brake torque in N·m (≥ 0), always against the wheel's spin.</summary>
+    public float BrakeTorque { get; set; }
+
+    /// <summary>Steering angle in degrees about the wheel object's local up; positive turns right.</summary>
+    public float SteerAngle { get; set; }
+
+    /// <summary>Spin in revolutions per minute (positive rolling forward).</summary>
+    public float Rpm => _angularVelocity * (60f / (2f * MathF.PI));
+
+    /// <summary>Spin in rad/s.</summary>
+    public float AngularVelocity => _angularVelocity;
+
+    /// <summary>True when the suspension ray touched the ground in the last step.</summary>
+    public bool IsGrounded => _grounded;
+
+    /// <summary>The body this wheel pushes, or null while it has none.</summary>
+    public Rigidbody? AttachedRigidbody => Owner;
+
+    internal bool IsParked => _parked;
+
+    /// <summary>Spin inertia ½·m·r².</summary>
+    public float Inertia => 0.5f * _mass * _radius * _radius;
+
+    /// <summary>The last ground contact; false when the wheel is in the air.</summary>
+    public bool GetGroundHit(out WheelHit hit)
+    {
+        hit = _grounded ? _hit : default;
+        return _grounded;
+    }
+
+    /// <summary>Centre and orientation of the visible wheel: on the suspension, steered and spun.</summary>
+    public void GetWorldPose(out Vector3 position, out Quaternion rotation)
+    {
+        var t = Transform;
+        var down = -t.Up;
+        float travel = _grounded ? Math.Clamp(_ray.Distance - _radius, 0f, _suspensionDistance) : _suspensionDistance;
+        position = t.Position + down * travel;
+        rotation = t.Rotation * Quat.Euler(0f, SteerAngle, 0f) * Quat.Euler(_spinDegrees, 0f, 0f);
+    }
+
+    /// <inheritdoc/>
+    protected internal override void Awake()
+    {
+        World = null;
+        Owner = null;
+        Pending = false;
+        _angularVelocity = 0f;
+        _spinDegrees = 0f;
+        _grounded = false;
+        _ray = default;
+        _hit = default;
+        _parked = false;
+    }
+
+    /// <inheritdoc/>
+    protected internal override void OnEnable()
+    {
+        World = PhysicsWorld.For(Host);
+        World.AddWheel(this);
+    }
+
+    /// <inheritdoc/>
+    protected internal override void OnDisable()
+    {
+        World?.RemoveWheel(this);
+        _grounded = false;
+        _parked = false;
+    }
+
+    /// <summary>Casts the suspension ray; true when it touches the ground.</summary>
+    internal bool CastSuspension(Rigidbody body)
+    {
+        var t = Transform;
+        var world = World!;
+        int mask = world.CollisionMaskOf(GameObject.Layer);
+        _grounded = world.Cast(t.Position, -t.Up, _suspensionDistance + _radius, mask, body, false, out _ray);
+        return _grounded;
+    }
+
+    /// <summary>Suspension, spin and tyre forces for one step; <paramref name="groundedWheels"/> share the body's mass.</summary>
+    internal void Simulate(Rigidbody body, float dt, int groundedWheels)
+    {
+        float inertia = Inertia;
+        float brakeImpulse = MathF.Max(BrakeTorque, 0f) * dt;
+        _angularVelocity += dt * MotorTorque / inertia;
+
+        if (!_grounded || body.IsKinematic)
+        {
+            _angularVelocity = Mathf.MoveTowards(_angularVelocity, 0f, brakeImpulse / inertia);
+            _parked = false;
+            _hit = default;
+            Spin(dt);
+            return;
+        }
+
+        var t = Transform;
+        var up = t.Up;
+        var down = -up;
+        var point = _ray.Point;
+        var normal = _ray.Normal;
+        var ground = _ray.Collider?.Owner;
+        var groundVelocity = ground is not null ? ground.GetPointVelocity(point) : Vector3.Zero;
+        var relative = body.GetPointVelocity(point) - groundVelocity;
+
+        // Suspension.
+        var spring = SuspensionSpring;
+        float compression = _suspensionDistance + _radius - _ray.Distance;
+        float rate = Vector3.Dot(relative, down);
+        float load = MathF.Max(0f, spring.Spring * (compression - spring.TargetPosition * _suspensionDistance) + spring.Damper * rate);
+
+        // Wheel axes on the ground.
+        var heading = Vector3.Transform(t.Forward, Quat.AngleAxis(SteerAngle, up));
+        var forward = heading - normal * Vector3.Dot(heading, normal);
+        if (forward.LengthSquared() < 1e-8f) forward = Vector3.Cross(t.Right, normal);
+        forward = Vector3.Normalize(forward);
+        var sideways = Vector3.Cross(normal, forward);
+        float vf = Vector3.Dot(relative, forward);
+        float vs = Vector3.Dot(relative, sideways);
+
+        float share = 1f / Math.Max(groundedWheels, 1);
+        var arm = point - body.WorldCenterOfMass;
+        float massF = EffectiveMass(body, arm, forward) * share;
+        float massS = EffectiveMass(body, arm, sideways) * share;
+        var gravity = body.UseGravity ? World!.Gravity : Vector3.Zero;
+        float gf = Vector3.Dot(gravity, forward);
+        float gs = Vector3.Dot(gravity, sideways);
+
+        var fwdCurve = ForwardFriction;
+        var sideCurve = SidewaysFriction;
+        float peakF = load * fwdCurve.Stiffness * fwdCurve.ExtremumValue;
+        float peakS = load * sideCurve.Stiffness * sideCurve.ExtremumValue;
+
+        // Brake: the wheel stops if the brake can take its spin this step; what is left can hold it.
+        float residual = 0f;
+        bool locked = false;
+        if (MathF.Abs(_angularVelocity) * inertia <= brakeImpulse)
+        {
+            residual = brakeImpulse - MathF.Abs(_angularVelocity) * inertia;
+            _angularVelocity = 0f;
+            locked = brakeImpulse > 0f;
+        }
+        else _angularVelocity -= MathF.Sign(_angularVelocity) * brakeImpulse / inertia;
+
+        float forceF, forceS;
+        bool parked = false;
+        if (locked)
+        {
+            // Holding is about the body's translation, which only the linear mass answers to exactly: each
+            // parked wheel cancels its share of the centre of mass's velocity, of gravity and of the drift.
+            var centre = body.WorldCenterOfMass;
+            if (!_parked) _anchor = centre;
+            var drift = centre - _anchor;
+            var vc = body.Velocity - groundVelocity;
+            float linear = body.Mass * share;
+            float needF = linear * (-(Vector3.Dot(vc, forward) + AnchorStiffness * Vector3.Dot(drift, forward) / dt) / dt - gf);
+            float needS = linear * (-(Vector3.Dot(vc, sideways) + AnchorStiffness * Vector3.Dot(drift, sideways) / dt) / dt - gs);
+            parked = MathF.Abs(needF) <= peakF && MathF.Abs(needF) * _radius * dt <= residual && MathF.Abs(vf) < 0.5f;
+            forceF = needF;
+            forceS = Math.Clamp(needS, -peakS, peakS);
+            _parked = parked;
+            if (!parked) { forceF = RollingForce(vf, dt, inertia, massF, gf, load, fwdCurve); }
+        }
+        else
+        {
+            _parked = false;
+            forceF = RollingForce(vf, dt, inertia, massF, gf, load, fwdCurve);
+            forceS = 0f;
+        }
+
+        float slipF = (_angularVelocity * _radius - vf) / MathF.Max(MathF.Abs(vf), SlipSpeedFloor);
+        float slipAngle = MathF.Atan2(vs, MathF.Max(MathF.Abs(vf), SlipSpeedFloor));
+        if (!parked)
+        {
+            float curveS = -MathF.Sign(vs) * sideCurve.Evaluate(slipAngle) * sideCurve.Stiffness * load;
+            float stopS = -massS * (vs / dt + gs);
+            forceS = Math.Clamp(curveS, MathF.Min(0f, stopS), MathF.Max(0f, stopS));
+            _angularVelocity -= dt * forceF * _radius / inertia;
+            if (residual > 0f) _angularVelocity = Mathf.MoveTowards(_angularVelocity, 0f, residual / inertia);
+        }
+
+        var total = normal * load + forward * forceF + sideways * forceS;
+        body.AddForceAtPosition(total, point);
+        if (ground is { IsKinematic: false } && ground != body) ground.AddForceAtPosition(-total, point);
+
+        _hit = new WheelHit
+        {
+            Point = point,
+            Normal = normal,
+            ForwardDir = forward,
+            SidewaysDir = sideways,
+            ForwardSlip = -slipF,
+            SidewaysSlip = slipAngle,
+            Force = load,
+            Collider = _ray.Collider,
+        };
+        Spin(dt);
+    }
+
+    // The slip-curve force along the rolling direction, never more than the force that would make the
+    // wheel roll exactly with the ground by the end of the step.
+    float RollingForce(float vf, float dt, float inertia, float massF, float gf, float load, WheelFrictionCurve curve)
+    {
+        float surface = _angularVelocity * _radius;
+        float slip = (surface - vf) / MathF.Max(MathF.Abs(vf), SlipSpeedFloor);
+        float curveForce = MathF.Sign(slip) * curve.Evaluate(slip) * curve.Stiffness * load;
+        float equalise = (surface - vf - dt * gf) / (dt * (_radius * _radius / inertia + 1f / massF));
+        return Math.Clamp(curveForce, MathF.Min(0f, equalise), MathF.Max(0f, equalise));
+    }
+
+    static float EffectiveMass(Rigidbody body, Vector3 arm, Vector3 direction)
+    {
+        var rn = Vector3.Cross(arm, direction);
+        float angular = Vector3.Dot(rn, body.ApplyInverseInertia(rn));
+        return 1f / (1f / body.Mass + angular);
+    }
+
+    void Spin(float dt)
+    {
+        _spinDegrees = Mathf.Repeat(_spinDegrees + _angularVelocity * dt * (180f / MathF.PI), 360f);
+    }
+
+    internal void DrawDebug(IPhysicsDebugDrawer drawer)
+    {
+        var t = Transform;
+        var mount = t.Position;
+        var down = -t.Up;
+        float length = _suspensionDistance + _radius;
+        if (_grounded)
+        {
+            drawer.DrawLine(mount, _ray.Point, new Color(0f, 1f, 0f));
+            drawer.DrawLine(_ray.Point, _ray.Point + _ray.Normal * 0.3f, new Color(0f, 0.6f, 1f));
+        }
+        else drawer.DrawLine(mount, mount + down * length, new Color(1f, 0.3f, 0.3f));
+        GetWorldPose(out var center, out var rotation);
+        drawer.DrawCircle(center, Vector3.Transform(Vector3.UnitX, rotation), _radius, new Color(1f, 1f, 0f));
+    }
+}
