@@ -114,7 +114,7 @@ public sealed partial class PhysicsWorld
         var cb = ColliderOf(sb);
         if (ca is null || cb is null || ca == cb) return;
         if (!ca.IsTrigger && !cb.IsTrigger) return;
-        // As in the reference engines, a trigger event needs a body (kinematic counts) on at least one side.
+        // A trigger event needs a body (kinematic counts) on at least one side; two static colliders never report.
         if (ca.Owner is null && cb.Owner is null) return;
         if (ca.Owner is not null && ca.Owner == cb.Owner) return;
         if (!LayersCollide(ca.GameObject.Layer, cb.GameObject.Layer)) return;
