@@ -81,6 +81,13 @@ public sealed class Camera : Component
         }
     }
 
+    /// <summary>Camera to clip space (row-vector convention, left-handed, depth 0..1).</summary>
+    public Matrix4x4 ProjectionMatrix
+        => Matrix4x4.CreatePerspectiveFieldOfViewLeftHanded(Math.Clamp(FieldOfView, 1f, 179f) * Mathf.Deg2Rad, Aspect, MathF.Max(1e-4f, NearClipPlane), MathF.Max(NearClipPlane + 1e-3f, FarClipPlane));
+
+    /// <summary>The view volume in world space.</summary>
+    public Frustum GetFrustum() => Frustum.FromWorldToClip(WorldToCameraMatrix * ProjectionMatrix);
+
     /// <summary>Pixel position (from the bottom-left) and distance in front of the camera of a world point.</summary>
     public Vector3 WorldToScreenPoint(Vector3 world)
     {
