@@ -1,7 +1,10 @@
 using Skytrack.Desktop.Demo;
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Diagnostics;
+using Skytrack.Engine.Prefs;
 using Skytrack.Engine.Rendering;
+using Skytrack.Game.Content;
+using Skytrack.Game.Session;
 
 namespace Skytrack.Desktop;
 
@@ -41,6 +44,13 @@ public static class Program
         Directory.SetCurrentDirectory(shots);
         Log.Info($"skytrack starting; data folder {dataDir}");
 
+        using var prefs = PrefsStore.Open(dataDir);
+        Prefs.Store = prefs;
+        // --level and --bike choose for this run through the normal progress store.
+        if (options.Level is { } level) StaticVariables.mi_CurrentLevel = level;
+        if (options.Bike is { } bike) StaticVariables.mi_SelectedDino = bike;
+        Engine.Input.Input.DevMode = options.Dev;
+
         using var host = new EngineHost();
         var session = new DesktopSession(options, dataDir, host);
         var quality = QualitySettings.Of(host);
@@ -78,7 +88,11 @@ public static class Program
     }
 
     // The game's start-up joins here: its scenes, services and the session's hooks and providers.
-    static void ConfigureGame(DesktopSession session) => DemoScene.Register(session.Host.Scenes);
+    static void ConfigureGame(DesktopSession session)
+    {
+        GameContent.RegisterScenes(session.Host);
+        DemoScene.Register(session.Host.Scenes);
+    }
 
     static string? StartScene(EngineHost host, string? requested, out string? error)
     {
