@@ -97,8 +97,8 @@ public sealed record LaunchOptions
     static readonly OptionInfo[] Table =
     [
         new("--help", null, "show this help and quit", static (b, _) => { b.Help = true; return null; }),
-        new("--level", "N", "level to play (1 or more)", static (b, v) => Int(v, 1, int.MaxValue, "--level", out b.Level)),
-        new("--bike", "N", "bike to ride (1 or more)", static (b, v) => Int(v, 1, int.MaxValue, "--bike", out b.Bike)),
+        new("--level", "N", "level to play: 1-20, or bonus levels 21 and 22", static (b, v) => Int(v, 1, 22, "--level", out b.Level)),
+        new("--bike", "N", "bike to ride: 1-15", static (b, v) => Int(v, 1, 15, "--bike", out b.Bike)),
         new("--data-dir", "DIR", "data folder (prefs, log, screenshots)", static (b, v) => Text(v, "--data-dir", out b.DataDir)),
         new("--autopilot", null, "let the autopilot ride", static (b, _) => { b.Autopilot = true; return null; }),
         new("--headless", null, "no window and no sound", static (b, _) => { b.Headless = true; return null; }),

@@ -43,7 +43,9 @@ public class LaunchOptionsTests
 
     [Theory]
     [InlineData(new[] { "--level", "x" }, "--level needs a whole number, got 'x'")]
-    [InlineData(new[] { "--level", "0" }, "--level must be at least 1")]
+    [InlineData(new[] { "--level", "0" }, "--level must be 1 to 22")]
+    [InlineData(new[] { "--level", "23" }, "--level must be 1 to 22")]
+    [InlineData(new[] { "--bike", "16" }, "--bike must be 1 to 15")]
     [InlineData(new[] { "--level" }, "--level needs a value")]
     [InlineData(new[] { "--quality", "4" }, "--quality must be 0 to 3")]
     [InlineData(new[] { "--seconds", "-1", "--headless" }, "--seconds must be more than 0")]
