@@ -1,12 +1,101 @@
+using Skytrack.Desktop.Demo;
+using Skytrack.Engine.Core;
+using Skytrack.Engine.Diagnostics;
+using Skytrack.Engine.Rendering;
+
 namespace Skytrack.Desktop;
 
-/// <summary>The game's program: window, renderer and command line.</summary>
+/// <summary>The game's program: command line, data folder, log, scenes, then the window or the headless loop.</summary>
 public static class Program
 {
     /// <summary>Entry point.</summary>
     public static int Main(string[] args)
     {
-        Console.WriteLine("Skytrack desktop program: the window is being built.");
-        return args.Length;
+        var parsed = LaunchOptions.Parse(args);
+        if (parsed.Options is not { } options)
+        {
+            Console.Error.WriteLine($"skytrack: {parsed.Error}");
+            Console.Error.WriteLine();
+            Console.Error.Write(LaunchOptions.Usage);
+            return LaunchOptions.UsageExitCode;
+        }
+        if (options.Help)
+        {
+            Console.Write(LaunchOptions.Usage);
+            return 0;
+        }
+        return Run(options);
     }
+
+    static int Run(LaunchOptions options)
+    {
+        string dataDir = DataFolder.Resolve(options.DataDir);
+        Directory.CreateDirectory(dataDir);
+        Log.OpenFile(Path.Combine(dataDir, "skytrack.log"));
+        if (options.Headless) Log.ConsoleLevel = LogLevel.Warning;
+        // Paths from the command line are taken relative to where the program was started.
+        options = WithAbsolutePaths(options);
+        // raylib's own F12 capture writes into the working folder: keep those copies in the data folder too.
+        string shots = Path.Combine(dataDir, "screenshots");
+        Directory.CreateDirectory(shots);
+        Directory.SetCurrentDirectory(shots);
+        Log.Info($"skytrack starting; data folder {dataDir}");
+
+        using var host = new EngineHost();
+        var session = new DesktopSession(options, dataDir, host);
+        var quality = QualitySettings.Of(host);
+        // Multisampling is fixed when the window opens; level 1 (none) keeps software GL near 60 fps unless asked.
+        quality.Level = options.Quality ?? 1;
+        if (int.TryParse(Environment.GetEnvironmentVariable("SKYTRACK_GRAPHICS_MEMORY_MB"), out int memory) && memory > 0) quality.GraphicsMemoryMB = memory;
+        ConfigureGame(session);
+
+        string? start = StartScene(host, options.Scene, out string? error);
+        if (error is not null)
+        {
+            Console.Error.WriteLine($"skytrack: {error}");
+            return LaunchOptions.UsageExitCode;
+        }
+        host.Scenes.LoadScene(start!);
+
+        var report = new RunReport();
+        int code;
+        try
+        {
+            code = options.Headless ? new HeadlessRunner(session).Run(report) : new GameWindow(session).Run(report);
+        }
+        catch (Exception e)
+        {
+            Log.Error($"the program stopped on an error: {e}");
+            code = 1;
+        }
+        if (options.ReportPath is { } reportPath)
+        {
+            report.Write(reportPath, session);
+            Log.Info($"report written to {reportPath}");
+        }
+        Log.CloseFile();
+        return code;
+    }
+
+    // The game's start-up joins here: its scenes, services and the session's hooks and providers.
+    static void ConfigureGame(DesktopSession session) => DemoScene.Register(session.Host.Scenes);
+
+    static string? StartScene(EngineHost host, string? requested, out string? error)
+    {
+        error = null;
+        if (requested is not null)
+        {
+            if (host.Scenes.Exists(requested)) return requested;
+            error = $"unknown scene '{requested}'; known scenes: {string.Join(", ", host.Scenes.SceneNames)}";
+            return null;
+        }
+        return host.Scenes.NameAt(0) ?? DemoScene.Name;
+    }
+
+    static LaunchOptions WithAbsolutePaths(LaunchOptions o) => o with
+    {
+        DataDir = Absolute(o.DataDir), ScreenshotPath = Absolute(o.ScreenshotPath), ReportPath = Absolute(o.ReportPath), DumpUiPath = Absolute(o.DumpUiPath),
+    };
+
+    static string? Absolute(string? path) => path is null ? null : Path.GetFullPath(path);
 }

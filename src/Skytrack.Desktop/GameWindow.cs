@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using System.Globalization;
+using Raylib_cs;
+using Skytrack.Desktop.Rendering;
+using Skytrack.Engine.Diagnostics;
+using Skytrack.Engine.Rendering;
+
+namespace Skytrack.Desktop;
+
+/// <summary>
+/// The desktop loop: one resizable window (1280×720 by default, F11 fullscreen, F12 screenshot into the data
+/// folder, F3 debug lines with <c>--dev</c>), closing the window quits. Each frame: <see cref="DesktopSession.BeforeStep"/>,
+/// the engine step with the real frame time (at most 0.1 s), the 3D scene, <see cref="DesktopSession.DrawOverlay"/>,
+/// present. Vsync is on, except in measuring runs (<c>--report</c> or <c>--frames</c>), which run uncapped so
+/// the report shows what a frame costs.
+/// </summary>
+public sealed class GameWindow
+{
+    /// <summary>Longest frame time handed to the engine.</summary>
+    public const float MaxFrameSeconds = 0.1f;
+
+    readonly DesktopSession _session;
+
+    /// <summary>Creates the loop for <paramref name="session"/>.</summary>
+    public GameWindow(DesktopSession session) => _session = session ?? throw new ArgumentNullException(nameof(session));
+
+    /// <summary>The 3D renderer, once the window is open.</summary>
+    public SceneRenderer? Renderer { get; private set; }
+
+    /// <summary>Opens the window, runs until it closes or the frame limit, and returns the exit code.</summary>
+    public int Run(RunReport report)
+    {
+        ArgumentNullException.ThrowIfNull(report);
+        var o = _session.Options;
+        var host = _session.Host;
+        var quality = QualitySettings.Of(host);
+        bool measuring = o.ReportPath is not null || o.Frames is not null;
+        var flags = ConfigFlags.ResizableWindow;
+        if (!measuring) flags |= ConfigFlags.VSyncHint;
+        if (quality.Antialiasing >= 4) flags |= ConfigFlags.Msaa4xHint;
+        Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
+        Raylib.SetConfigFlags(flags);
+        Raylib.InitWindow(o.Width, o.Height, "Skytrack");
+        if (!Raylib.IsWindowReady())
+        {
+            Log.Error("the window could not be opened");
+            return 1;
+        }
+        // Escape belongs to the game (back and exit pages); only closing the window quits.
+        Raylib.SetExitKey(KeyboardKey.Null);
+        Raylib.SetTargetFPS(0);
+        if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
+
+        var renderer = new SceneRenderer();
+        Renderer = renderer;
+        var clock = Stopwatch.StartNew();
+        var frameClock = new Stopwatch();
+        double last = 0;
+        long frame = 0;
+        try
+        {
+            while (!Raylib.WindowShouldClose() && !_session.QuitRequested)
+            {
+                frameClock.Restart();
+                double now = clock.Elapsed.TotalSeconds;
+                float dt = (float)Math.Min(now - last, MaxFrameSeconds);
+                last = now;
+                bool lastFrame = o.Frames is { } limit && frame + 1 >= limit;
+
+                HandleKeys(renderer, out bool screenshotKey);
+                _session.RaiseBeforeStep();
+                host.Step(dt);
+
+                Raylib.BeginDrawing();
+                int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+                renderer.Draw(host, width, height);
+                _session.RaiseDrawOverlay(width, height);
+                if (screenshotKey) ScreenCapture.Save(Path.Combine(_session.DataDir, "screenshots", string.Create(CultureInfo.InvariantCulture, $"skytrack-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png")));
+                if (lastFrame && o.ScreenshotPath is { } shot) ScreenCapture.Save(shot);
+                Raylib.EndDrawing();
+
+                report.AddFrame(frameClock.Elapsed.TotalMilliseconds);
+                if (frame == 0) report.StartupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
+                frame++;
+                if (lastFrame) break;
+            }
+        }
+        finally
+        {
+            Renderer = null;
+        }
+        var stats = renderer.Stats;
+        Log.Info($"last frame: {stats.DrawCalls} draw calls, {stats.StaticBatchesDrawn}/{stats.StaticBatches} static batches, {stats.DynamicDrawn} single renderers, {stats.Particles} particles, {stats.StaticRebuilds} batch builds");
+        renderer.Dispose();
+        Raylib.CloseWindow();
+        return 0;
+    }
+
+    void HandleKeys(SceneRenderer renderer, out bool screenshot)
+    {
+        screenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        if (_session.Options.Dev && Raylib.IsKeyPressed(KeyboardKey.F3)) renderer.DebugLines.Visible = !renderer.DebugLines.Visible;
+    }
+}

@@ -1,0 +1,26 @@
+using System.Reflection;
+
+namespace Skytrack.Tests.Desktop;
+
+public class DataFolderTests
+{
+    static string Resolve(string? commandLine, Dictionary<string, string> env)
+    {
+        var method = DesktopProgram.Type("DataFolder").GetMethod("Resolve", BindingFlags.Public | BindingFlags.Static, [typeof(string), typeof(Func<string, string?>), typeof(string)])!;
+        Func<string, string?> lookup = name => env.TryGetValue(name, out var v) ? v : null;
+        return (string)method.Invoke(null, [commandLine, lookup, "/home/rider"])!;
+    }
+
+    [Theory]
+    [InlineData("/opt/cli", "/env/own", "/xdg", "/opt/cli")]
+    [InlineData(null, "/env/own", "/xdg", "/env/own")]
+    [InlineData(null, null, "/xdg", "/xdg/skytrack")]
+    [InlineData(null, "", "", "/home/rider/.local/share/skytrack")]
+    public void The_first_given_source_wins(string? commandLine, string? own, string? xdg, string expected)
+    {
+        var env = new Dictionary<string, string>();
+        if (own is not null) env["SKYTRACK_DATA_DIR"] = own;
+        if (xdg is not null) env["XDG_DATA_HOME"] = xdg;
+        Assert.Equal(expected, Resolve(commandLine, env));
+    }
+}

@@ -1,0 +1,61 @@
+using System.Diagnostics;
+using System.Reflection;
+
+namespace Skytrack.Tests.Desktop;
+
+/// <summary>
+/// The built desktop program, found next to this test assembly's build (the test project builds it but does
+/// not reference it, so the window library stays out of the test process).
+/// </summary>
+internal static class DesktopProgram
+{
+    static readonly Lazy<Assembly> LoadedAssembly = new(() => Assembly.LoadFrom(DllPath));
+
+    /// <summary>Path of skytrack.dll of the same configuration as the tests.</summary>
+    public static string DllPath
+    {
+        get
+        {
+            // tests/Skytrack.Tests/bin/<Configuration>/<framework>/
+            var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
+            string framework = output.Name, configuration = output.Parent!.Name;
+            var root = output.Parent!.Parent!.Parent!.Parent!.Parent!.FullName;
+            string path = Path.Combine(root, "src", "Skytrack.Desktop", "bin", configuration, framework, "skytrack.dll");
+            if (!File.Exists(path)) throw new FileNotFoundException($"the desktop program was not built at {path}");
+            return path;
+        }
+    }
+
+    /// <summary>The program's assembly loaded into the test process (only its pure parts are used).</summary>
+    public static Assembly Assembly => LoadedAssembly.Value;
+
+    /// <summary>A public type of the program.</summary>
+    public static Type Type(string name) => Assembly.GetType("Skytrack.Desktop." + name, throwOnError: true)!;
+
+    /// <summary>Runs the program with <paramref name="args"/>, optionally under xvfb-run, and returns its exit code and output.</summary>
+    public static (int ExitCode, string Stdout, string Stderr) Run(IEnumerable<string> args, bool underXvfb = false, int timeoutMs = 120_000)
+    {
+        var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (underXvfb)
+        {
+            psi.FileName = "xvfb-run";
+            foreach (var a in new[] { "-a", "-s", "-screen 0 1280x720x24", "dotnet" }) psi.ArgumentList.Add(a);
+        }
+        else psi.FileName = "dotnet";
+        psi.ArgumentList.Add(DllPath);
+        foreach (var a in args) psi.ArgumentList.Add(a);
+        using var process = Process.Start(psi)!;
+        var stdout = process.StandardOutput.ReadToEndAsync();
+        var stderr = process.StandardError.ReadToEndAsync();
+        if (!process.WaitForExit(timeoutMs))
+        {
+            process.Kill(entireProcessTree: true);
+            throw new TimeoutException($"skytrack {string.Join(' ', args)} did not finish in {timeoutMs} ms");
+        }
+        return (process.ExitCode, stdout.Result, stderr.Result);
+    }
+
+    /// <summary>True when a program of that name is on the PATH.</summary>
+    public static bool OnPath(string program)
+        => (Environment.GetEnvironmentVariable("PATH") ?? "").Split(Path.PathSeparator).Any(d => d.Length > 0 && File.Exists(Path.Combine(d, program)));
+}

@@ -1,0 +1,99 @@
+using System.Reflection;
+
+namespace Skytrack.Tests.Desktop;
+
+public class LaunchOptionsTests
+{
+    static (object? Options, string? Error) Parse(params string[] args)
+    {
+        var result = DesktopProgram.Type("LaunchOptions").GetMethod("Parse", BindingFlags.Public | BindingFlags.Static)!.Invoke(null, [args])!;
+        var type = result.GetType();
+        return (type.GetProperty("Options")!.GetValue(result), (string?)type.GetProperty("Error")!.GetValue(result));
+    }
+
+    static object? Get(object options, string property) => options.GetType().GetProperty(property)!.GetValue(options);
+
+    public static TheoryData<string[], string, object?> Valid => new()
+    {
+        { [], "Width", 1280 },
+        { [], "Level", null },
+        { ["--level", "3"], "Level", 3 },
+        { ["--level=12"], "Level", 12 },
+        { ["--bike", "2"], "Bike", 2 },
+        { ["--headless", "--seconds", "2.5"], "Seconds", 2.5 },
+        { ["--frames", "90"], "Frames", 90 },
+        { ["--width", "1920", "--height", "1080"], "Height", 1080 },
+        { ["--scene", "DemoScene"], "Scene", "DemoScene" },
+        { ["--data-dir", "/tmp/x"], "DataDir", "/tmp/x" },
+        { ["--screenshot", "a.png", "--report", "r.json"], "ReportPath", "r.json" },
+        { ["--dump-ui", "ui.json"], "DumpUiPath", "ui.json" },
+        { ["--autopilot", "--dev", "--fullscreen"], "Autopilot", true },
+        { ["--quality", "0"], "Quality", 0 },
+        { ["--help"], "Help", true },
+    };
+
+    [Theory]
+    [MemberData(nameof(Valid))]
+    public void Valid_command_lines_set_their_option(string[] args, string property, object? expected)
+    {
+        var (options, error) = Parse(args);
+        Assert.Null(error);
+        Assert.Equal(expected, Get(options!, property));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--level", "x" }, "--level needs a whole number, got 'x'")]
+    [InlineData(new[] { "--level", "0" }, "--level must be at least 1")]
+    [InlineData(new[] { "--level" }, "--level needs a value")]
+    [InlineData(new[] { "--quality", "4" }, "--quality must be 0 to 3")]
+    [InlineData(new[] { "--seconds", "-1", "--headless" }, "--seconds must be more than 0")]
+    [InlineData(new[] { "--seconds", "5" }, "--seconds works only with --headless")]
+    [InlineData(new[] { "--width", "10" }, "--width must be 320 to 16384")]
+    [InlineData(new[] { "--frobnicate" }, "unknown option '--frobnicate'")]
+    [InlineData(new[] { "level" }, "unknown option 'level'")]
+    [InlineData(new[] { "--dev=yes" }, "--dev takes no value")]
+    [InlineData(new[] { "--scene", "" }, "--scene needs a non-empty value")]
+    public void Bad_command_lines_name_the_fault(string[] args, string message)
+    {
+        var (options, error) = Parse(args);
+        Assert.Null(options);
+        Assert.Contains(message, error);
+    }
+
+    [Theory]
+    [InlineData("--frobnicate")]
+    [InlineData("--level", "x")]
+    public void The_program_exits_with_2_and_prints_the_usage_on_stderr(params string[] args)
+    {
+        var (code, stdout, stderr) = DesktopProgram.Run(args);
+        Assert.Equal(2, code);
+        Assert.Contains("Usage: skytrack", stderr);
+        Assert.Contains(args[0], stderr);
+        Assert.DoesNotContain("Usage", stdout);
+    }
+
+    [Fact]
+    public void Help_lists_every_option_and_exits_0()
+    {
+        var (code, stdout, _) = DesktopProgram.Run(["--help"]);
+        Assert.Equal(0, code);
+        foreach (var option in new[] { "--level", "--bike", "--data-dir", "--autopilot", "--headless", "--seconds", "--frames", "--screenshot", "--report", "--dev", "--fullscreen", "--width", "--height", "--scene", "--dump-ui" })
+            Assert.Contains(option, stdout);
+    }
+
+    [Fact]
+    public void An_unknown_scene_exits_with_2_naming_the_known_ones()
+    {
+        string dir = Path.Combine(Path.GetTempPath(), "skytrack-test-" + Guid.NewGuid().ToString("N"));
+        try
+        {
+            var (code, _, stderr) = DesktopProgram.Run(["--headless", "--frames", "1", "--scene", "Nowhere", "--data-dir", dir]);
+            Assert.Equal(2, code);
+            Assert.Contains("DemoScene", stderr);
+        }
+        finally
+        {
+            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
+        }
+    }
+}

@@ -1,0 +1,55 @@
+using System.Text.Json;
+
+namespace Skytrack.Tests.Desktop;
+
+/// <summary>Runs only where a window can be opened: a display, or xvfb-run to make one.</summary>
+public sealed class WindowFactAttribute : FactAttribute
+{
+    public WindowFactAttribute()
+    {
+        if (Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 } && !DesktopProgram.OnPath("xvfb-run"))
+            Skip = "no DISPLAY and xvfb-run is not installed (apt-get install xvfb xauth); the window smoke test needs one of them";
+    }
+}
+
+public sealed class WindowSmokeTest : IDisposable
+{
+    readonly string _dir = Path.Combine(Path.GetTempPath(), "skytrack-smoke-" + Guid.NewGuid().ToString("N"));
+
+    public void Dispose()
+    {
+        if (Directory.Exists(_dir)) Directory.Delete(_dir, recursive: true);
+    }
+
+    [WindowFact]
+    public void The_real_program_draws_the_demo_scene_and_reports_the_run()
+    {
+        Directory.CreateDirectory(_dir);
+        string png = Path.Combine(_dir, "shot.png"), json = Path.Combine(_dir, "report.json"), data = Path.Combine(_dir, "data");
+        bool needXvfb = Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 };
+        var (code, stdout, stderr) = DesktopProgram.Run(
+            ["--scene", "DemoScene", "--frames", "90", "--screenshot", png, "--report", json, "--data-dir", data], underXvfb: needXvfb);
+        Assert.True(code == 0, $"exit code {code}\n{stdout}\n{stderr}");
+
+        Assert.True(File.Exists(png), "no screenshot was written");
+        var image = PngImage.Read(png);
+        Assert.Equal((1280, 720), (image.Width, image.Height));
+        var colours = new HashSet<uint>();
+        for (int y = 0; y < image.Height; y += 4)
+            for (int x = 0; x < image.Width; x += 4)
+                colours.Add(image.Pixel(x, y));
+        // A lit, fogged 3D scene has hundreds of shades; a blank or cleared window has a handful.
+        Assert.True(colours.Count > 200, $"only {colours.Count} distinct colours: the picture looks blank");
+        // The sky is above the horizon and the sea below: the top and bottom rows differ.
+        Assert.NotEqual(image.Pixel(image.Width / 2, 5), image.Pixel(20, image.Height - 5));
+
+        using var report = JsonDocument.Parse(File.ReadAllText(json));
+        var root = report.RootElement;
+        foreach (var key in new[] { "frames", "frameMs", "simulatedSeconds", "wallSeconds", "level", "result", "coins", "revives", "peakMemoryMB", "allocatedBytesPerFrame" })
+            Assert.True(root.TryGetProperty(key, out _), $"report lacks '{key}'");
+        Assert.Equal(90, root.GetProperty("frames").GetInt32());
+        foreach (var key in new[] { "p50", "p95", "max" }) Assert.True(root.GetProperty("frameMs").GetProperty(key).GetDouble() > 0, key);
+        Assert.Equal("none", root.GetProperty("result").GetString());
+        Assert.True(File.Exists(Path.Combine(data, "skytrack.log")), "no log file in the data folder");
+    }
+}
