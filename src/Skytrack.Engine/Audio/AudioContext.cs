@@ -1,0 +1,66 @@
+using System.Runtime.CompilerServices;
+using Skytrack.Engine.Core;
+
+namespace Skytrack.Engine.Audio;
+
+/// <summary>
+/// The sound of one host: the listener volume and the enabled sources. Its after-update system advances
+/// every playing voice by the unscaled frame time × pitch, so sources report the end of a clip even when
+/// no sound device exists; a backend registered later in the same phase plays what it finds here.
+/// </summary>
+public sealed class AudioContext : IFrameSystem
+{
+    static readonly ConditionalWeakTable<EngineHost, AudioContext> PerHost = new();
+    readonly List<AudioSource> _sources = new();
+    float _volume = 1f;
+
+    AudioContext(EngineHost host)
+    {
+        Host = host;
+        host.AddSystem(this);
+    }
+
+    /// <summary>The context of <paramref name="host"/> (created on first use).</summary>
+    public static AudioContext For(EngineHost host)
+    {
+        ArgumentNullException.ThrowIfNull(host);
+        return PerHost.GetValue(host, static h => new AudioContext(h));
+    }
+
+    /// <summary>The host.</summary>
+    public EngineHost Host { get; }
+
+    /// <summary>Master volume 0..1 (0: silent).</summary>
+    public float ListenerVolume
+    {
+        get => _volume;
+        set => _volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
+    }
+
+    /// <summary>Enabled sources, in the order they were enabled.</summary>
+    public IReadOnlyList<AudioSource> Sources => _sources;
+
+    /// <inheritdoc/>
+    public FramePhase Phase => FramePhase.AfterLateUpdate;
+
+    internal void Register(AudioSource s) { if (!_sources.Contains(s)) _sources.Add(s); }
+
+    internal void Unregister(AudioSource s) => _sources.Remove(s);
+
+    /// <inheritdoc/>
+    public void FrameUpdate(float deltaTime, float unscaledDeltaTime)
+    {
+        for (int i = 0; i < _sources.Count; i++) _sources[i].Advance(unscaledDeltaTime);
+    }
+}
+
+/// <summary>The listener of the current host.</summary>
+public static class AudioListener
+{
+    /// <summary>Master volume of the current host, 0..1; 0 silences everything.</summary>
+    public static float Volume
+    {
+        get => AudioContext.For(EngineHost.Current).ListenerVolume;
+        set => AudioContext.For(EngineHost.Current).ListenerVolume = value;
+    }
+}
