@@ -68,10 +68,11 @@ public sealed class ObstacleController : Component
 
     IEnumerator ShowCracks()
     {
+        // A routine's first pass runs on the frame after it starts, so each pass shows one crack.
         foreach (var crack in cracks)
         {
-            yield return null;
             if (crack?.Material is { } m) m.Color = Color.White.WithAlpha(0.6f);
+            yield return null;
         }
     }
 
