@@ -1,0 +1,247 @@
+using System.Numerics;
+using Skytrack.Engine.Core;
+using Skytrack.Engine.Physics;
+using Skytrack.Game.Cameras;
+using Skytrack.Game.Hud;
+using Skytrack.Game.Level;
+using Skytrack.Game.Riding;
+using Skytrack.Game.Session;
+
+namespace Skytrack.Game.Autopilot;
+
+/// <summary>
+/// Rides the loaded level on the bike it is added to, through the same relays as the on-screen controls:
+/// follows the level's centre line, holds the speed each point asks for, boosts on straights, times its
+/// passage past moving hazards from their observed cycle, and revives as a player who watches the video.
+/// </summary>
+public sealed class Autopilot : Component
+{
+    /// <summary>Most revives it takes in one play.</summary>
+    public int MaxRevives = 10;
+
+    /// <summary>Revives used so far.</summary>
+    public int Revives { get; private set; }
+
+    /// <summary>Steps the autopilot spent holding before a hazard.</summary>
+    public int WaitFrames { get; private set; }
+
+    const float SpeedFactor = 2.7f;
+    LevelInfo? _level;
+    BikeControl? _bike;
+    Rigidbody? _rb;
+    int _index;
+    float _reviveAt = -1f, _popupAt = -1f;
+    readonly Dictionary<LevelHazard, List<(float Time, bool Blocked)>> _history = new();
+
+    /// <summary>Adds an autopilot to <paramref name="bike"/> (once).</summary>
+    public static Autopilot Attach(GameObject bike)
+    {
+        ArgumentNullException.ThrowIfNull(bike);
+        return bike.GetComponent<Autopilot>() ?? bike.AddComponent<Autopilot>();
+    }
+
+    protected override void Start()
+    {
+        _bike = GetComponent<BikeControl>();
+        _rb = GetComponent<Rigidbody>() ?? _bike?.myRigidbody;
+    }
+
+    protected override void Update()
+    {
+        _level ??= FindLevel();
+        if (_level is null || _level.Waypoints.Count < 2 || _bike is null) return;
+        var gm = GameManager._instance;
+        float now = Time.UnscaledTime;
+        if (gm is not null) HandleOffers(gm, now);
+        if (Time.TimeScale == 0f || gm is { m_GameState: not e_GameState.GamePlay } || !_bike.activeControl)
+        {
+            Drive(0f, 0f, 0f, false);
+            return;
+        }
+        RecordHazards();
+        Ride();
+    }
+
+    void HandleOffers(GameManager gm, float now)
+    {
+        // The parachute pop-up freezes time until its button closes it.
+        if (Time.TimeScale == 0f && gm.m_GameState == e_GameState.GamePlay && UIHandler._instance is { } ui)
+        {
+            if (_popupAt < 0f) _popupAt = now + 0.5f;
+            else if (now >= _popupAt) { ui.Call_ParachutePopup(false); _popupAt = -1f; }
+        }
+        if (gm.m_GameState != e_GameState.Revive) { _reviveAt = -1f; return; }
+        if (Revives >= MaxRevives) return;
+        if (_reviveAt < 0f) { _reviveAt = now + 1f; return; }
+        if (now < _reviveAt) return;
+        _reviveAt = -1f;
+        Revives++;
+        var ui2 = UIHandler._instance;
+        if (ui2 is null || !ui2.SendMessage("OnReviveVideoResult", true)) gm.Call_ResumeGameplay();
+        _index = Nearest(SavePointHandler._instance?.mg_CurrentSavepoint?.Transform.Position ?? Transform.Position);
+    }
+
+    void Ride()
+    {
+        var wp = _level!.Waypoints;
+        var pos = Transform.Position;
+        var forward = Flat(Transform.Forward);
+        // Move on past points that are behind or close.
+        while (_index < wp.Count - 1)
+        {
+            var to = Flat(wp[_index] - pos);
+            if (to.Length() < 3.5f || Vector3.Dot(to, forward) < 0f && to.Length() < 12f) _index++;
+            else break;
+        }
+        if (Vector3.Distance(pos, wp[_index]) > 30f) _index = Nearest(pos);
+        float mps = (_rb?.Velocity ?? Vector3.Zero).Length();
+        float speed = mps * SpeedFactor;
+        var target = LookAhead(pos, Math.Clamp(mps * 0.55f, 5f, 14f));
+        var dir = Flat(target - pos);
+        float angle = dir.LengthSquared() < 1e-4f ? 0f : SignedAngle(forward, Vector3.Normalize(dir));
+        float steer = Math.Clamp(angle / 22f, -1f, 1f);
+
+        float wanted = WantedSpeed(pos, mps);
+        if (HoldForHazard(pos, mps, out float holdAt)) { wanted = holdAt; WaitFrames++; }
+        // Sharp steering needs a slower bike.
+        wanted = MathF.Min(wanted, 100f - 60f * MathF.Abs(steer));
+        float throttle = 0f, back = 0f;
+        if (speed < wanted - 4f) throttle = 1f;
+        else if (speed < wanted + 2f) throttle = 0.35f;
+        else if (speed > wanted + 12f) back = 1f;
+        bool boost = wanted >= 75f && speed > 55f && MathF.Abs(steer) < 0.12f;
+        Drive(throttle, back, steer, boost);
+    }
+
+    float WantedSpeed(Vector3 pos, float mps)
+    {
+        var wp = _level!.Waypoints;
+        var sp = _level.WaypointSpeeds;
+        float wanted = sp[_index];
+        float along = Vector3.Distance(pos, wp[_index]);
+        // Brake in time for slower points ahead: v² = v0² − 2·a·d with a gentle 5 m/s².
+        for (int i = _index; i < wp.Count && along < 60f; i++)
+        {
+            float cap = MathF.Sqrt(MathF.Pow(sp[i] / SpeedFactor, 2) + 2f * 5f * along) * SpeedFactor;
+            wanted = MathF.Min(wanted, cap);
+            if (i + 1 < wp.Count) along += Vector3.Distance(wp[i], wp[i + 1]);
+        }
+        _ = mps;
+        return wanted;
+    }
+
+    bool HoldForHazard(Vector3 pos, float mps, out float speed)
+    {
+        speed = 0f;
+        foreach (var h in _level!.Hazards)
+        {
+            if (h.Waypoint < _index - 1 || h.Root.IsDestroyed) continue;
+            float d = Vector3.Distance(Flat(pos), Flat(_level.Waypoints[h.Waypoint]));
+            if (d > 26f) return false;
+            if (h.Waypoint < _index && d > 3f) continue;
+            float v = MathF.Max(mps, 0.5f);
+            // From rest the bike needs about √(2d/a); moving, d/v.
+            float arrive = mps < 4f ? MathF.Sqrt(2f * MathF.Max(0f, d - 2f) / 4f) : MathF.Max(0f, d - 2f) / v;
+            float leave = arrive + 5f / MathF.Max(v, 6f) + 0.35f;
+            if (!PredictBlocked(h, arrive - 0.25f, leave)) return false;
+            speed = d < 9f ? 0f : 20f;
+            return true;
+        }
+        return false;
+    }
+
+    bool PredictBlocked(LevelHazard h, float from, float to)
+    {
+        if (!_history.TryGetValue(h, out var log) || log.Count == 0) return true;
+        float now = Time.Now;
+        if (h.Period <= 0f || now - log[0].Time < h.Period) return log[^1].Blocked;
+        // A cycle ago the hazard did what it will do now.
+        foreach (var (t, blocked) in log)
+            if (blocked && t + h.Period >= now + from && t + h.Period <= now + to) return true;
+        return false;
+    }
+
+    void RecordHazards()
+    {
+        float now = Time.Now;
+        foreach (var h in _level!.Hazards)
+        {
+            if (h.Root.IsDestroyed) continue;
+            if (!_history.TryGetValue(h, out var log)) _history[h] = log = new();
+            log.Add((now, Blocks(h)));
+            float keep = MathF.Max(h.Period, 1f) + 2f;
+            int drop = 0;
+            while (drop < log.Count && log[drop].Time < now - keep) drop++;
+            if (drop > 0) log.RemoveRange(0, drop);
+        }
+    }
+
+    bool Blocks(LevelHazard h)
+    {
+        var at = _level!.Waypoints[h.Waypoint];
+        var lane = new Bounds(at + new Vector3(0, 1.3f, 0), new Vector3(3.6f, 2.6f, 3.6f));
+        foreach (var c in h.Root.GetComponentsInChildren<Collider>())
+            if (c.IsActiveAndEnabled && c.GameObject.Tag.Contains("LF", StringComparison.Ordinal) && c.Bounds.Intersects(lane)) return true;
+        return false;
+    }
+
+    void Drive(float throttle, float back, float steer, bool boost)
+    {
+        if (BikeCamera._instance is { } cam)
+        {
+            cam.BikeAccelForward(throttle);
+            cam.BikeAccelBack(back);
+            cam.BikeSteer(steer);
+            cam.BikeShift(boost);
+            cam.BikeHandBrake(false);
+        }
+        else if (_bike is not null)
+        {
+            _bike.accelFwd = throttle;
+            _bike.accelBack = back;
+            _bike.steerAmount = steer;
+            _bike.shift = boost;
+            _bike.brake = false;
+        }
+    }
+
+    Vector3 LookAhead(Vector3 pos, float distance)
+    {
+        var wp = _level!.Waypoints;
+        var from = pos;
+        for (int i = _index; i < wp.Count; i++)
+        {
+            float seg = Vector3.Distance(Flat(from), Flat(wp[i]));
+            if (seg >= distance) return Vector3.Lerp(from, wp[i], distance / seg);
+            distance -= seg;
+            from = wp[i];
+        }
+        return wp[^1] + Flat(wp[^1] - wp[^2]) * 5f;
+    }
+
+    int Nearest(Vector3 pos)
+    {
+        var wp = _level!.Waypoints;
+        int best = 0;
+        for (int i = 1; i < wp.Count; i++)
+            if (Vector3.DistanceSquared(wp[i], pos) < Vector3.DistanceSquared(wp[best], pos)) best = i;
+        return best;
+    }
+
+    LevelInfo? FindLevel()
+    {
+        foreach (var go in Host.Objects)
+            if (go.ActiveInHierarchy && go.GetComponent<LevelInfo>() is { } info) return info;
+        return null;
+    }
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    static float SignedAngle(Vector3 from, Vector3 to)
+    {
+        from = Vector3.Normalize(Flat(from));
+        float angle = MathF.Acos(Math.Clamp(Vector3.Dot(from, to), -1f, 1f)) * (180f / MathF.PI);
+        // Positive turns right: +X of a +Z heading.
+        return Vector3.Cross(from, to).Y < 0f ? -angle : angle;
+    }
+}

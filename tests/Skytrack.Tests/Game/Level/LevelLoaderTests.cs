@@ -1,0 +1,141 @@
+using System.Numerics;
+using Skytrack.Engine.Core;
+using Skytrack.Game.Content.Levels;
+using Skytrack.Game.Level;
+using Skytrack.Game.Session;
+
+namespace Skytrack.Tests.Game.Level;
+
+[Collection(LevelStatics.Name)]
+public class LevelLoaderTests
+{
+    public static TheoryData<int> AllLevels() => new(Enumerable.Range(1, LevelLoader.LevelCount));
+
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void Every_shipped_level_loads_inactive_with_what_a_play_needs(int level)
+    {
+        using var host = new EngineHost();
+        Assert.True(LevelLoader.TryLoad(level, out var root, out var error), error);
+        Assert.False(root!.ActiveSelf);
+        var info = root.GetComponent<LevelInfo>()!;
+        Assert.Equal(level, info.Level);
+        string[] lists = ["day", "snow", "rain", "desert", "hills"];
+        Assert.Equal(lists[StaticVariables.EnvironmentOf(level)], info.Environment);
+        Assert.NotNull(info.StartPoint);
+        Assert.NotNull(info.Finish);
+        Assert.Equal("LC", info.Finish!.Tag);
+        Assert.NotEmpty(info.Finish._tPos);
+        int checkpoints = root.GetComponentsInChildren<SavePointSetter>(true).Count;
+        Assert.InRange(checkpoints, 2, 4);
+        Assert.Equal(3, Tagged(root, "Star"));
+        Assert.True(Tagged(root, "LF") > 0);
+        Assert.True(info.Waypoints.Count > 10);
+        if (StaticVariables.IsBonusLevel(level)) Assert.True(Tagged(root, "Coin") >= 80);
+    }
+
+    [Fact]
+    public void Across_the_levels_every_component_and_zone_is_used_and_the_carrier_twice()
+    {
+        using var host = new EngineHost();
+        var types = new HashSet<string>();
+        var tags = new HashSet<string>();
+        var names = new HashSet<string>();
+        int carriers = 0;
+        for (int n = 1; n <= LevelLoader.LevelCount; n++)
+        {
+            var root = LevelLoader.Load(n);
+            foreach (var go in All(root))
+            {
+                tags.Add(go.Tag);
+                names.Add(go.Name);
+                foreach (var c in go.Components) types.Add(c.GetType().Name);
+            }
+            if (root.GetComponent<LevelInfo>()!.Carrier is not null) carriers++;
+            GameObject.DestroyImmediate(root);
+        }
+        Assert.Superset(new HashSet<string> { "SavePointSetter", "FinishPoint", "TrackArrange", "AllignTrack", "ObstacleController", "RotateObject",
+            "RotateObjectHandler", "MovingObjects", "SeaMine", "BreakableGlass", "KinamaticAdjust", "MaterialOffsetChange", "RotateTexture",
+            "colorChange", "StartAnimTrigger", "CamChanger", "SetBikeDefaults", "SavePointHandler" }, types);
+        Assert.Superset(new HashSet<string> { "LF", "LC", "Bomb", "Glass", "Coin", "Star", "LookDown", "LookUp", "NormalLook", "ChangeCam", "CamExit", "TrackArrange", "AllignTrack" }, tags);
+        Assert.Superset(new HashSet<string> { "SpeedTrigger", "StaticBike", "ParachuteOpen" }, names);
+        Assert.True(carriers >= 2);
+    }
+
+    [Fact]
+    public void The_carrier_camera_is_its_fourth_child_and_the_ride_ends_by_handing_back()
+    {
+        using var host = new EngineHost();
+        var level = Enumerable.Range(1, 20).First(n => LevelLoader.Read(n).Objects.Exists(o => o.Type == "carrier"));
+        var root = LevelLoader.Load(level);
+        var carrier = root.GetComponent<LevelInfo>()!.Carrier!;
+        Assert.NotNull(carrier.Transform.GetChild(3).GameObject.GetComponent<Skytrack.Engine.Rendering.Camera>());
+        Assert.False(carrier.Enabled);
+        Assert.Same(carrier, root.GetComponent<SavePointHandler>()!.m_Animator);
+    }
+
+    [Theory]
+    [InlineData("""{"start":{"position":[0,1,0]},"path":[[0,0,0],[0,0,1]],"objects":[{"type":"track","position":[0,0,0],"size":[1,2]}]}""", "$.objects[0].size", "expected 3 numbers")]
+    [InlineData("""{"start":{"position":[0,1,0]},"path":[[0,0,0],[0,0,1]],"objects":[{"type":"saw","position":[0,0,0]}]}""", "$.objects[0].type", "unknown object type 'saw'")]
+    [InlineData("""{"start":{"position":[0,1,0]},"path":[[0,0,0],[0,0,1]],"objects":[{"type":"finish","size":[1,1,1],"viewpoints":[[0,0,0]]},{"type":"obstacle","kind":"hammer","period":"fast"}]}""", "$.objects[1].period", "expected a number")]
+    [InlineData("""{"start":{"position":[0,1,0]},"path":[[0,0,0]],"objects":[]}""", "$.path", "at least 2 points")]
+    [InlineData("""{"path":[[0,0,0],[0,0,1]],"objects":[]}""", "$.start", "missing")]
+    [InlineData("""{"start":{"position":[0,1,0]},"path":[[0,0,0],[0,0,1]],"objects":[{"type":"assembly","kind":"TrackArrange","size":[1,1,1],"pieces":[{"type":"track","size":[1,-1,1]}]}]}""", "$.objects[0].pieces[0].size", "greater than 0")]
+    [InlineData("""{"start":{"position":[0,1,0]},"path":[[0,0,0],[0,0,1]],"objects":[]}""", "$.objects", "no finish")]
+    [InlineData("""{"start": {"position": [0,1,0]}, "path": [""", "$", "not valid JSON")]
+    public void A_malformed_file_names_itself_the_path_and_the_fault(string json, string path, string fault)
+    {
+        var e = Assert.Throws<LevelFormatException>(() => LevelReader.Parse(json, "level07.json"));
+        Assert.StartsWith($"level07.json: {path}: ", e.Message, StringComparison.Ordinal);
+        Assert.Contains(fault, e.Message, StringComparison.Ordinal);
+    }
+
+    [Fact]
+    public void A_broken_level_is_unavailable_and_the_others_still_load()
+    {
+        using var host = new EngineHost();
+        string folder = Path.Combine(Path.GetTempPath(), "skytrack-levels-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        string old = LevelLoader.Folder;
+        try
+        {
+            File.Copy(Path.Combine(old, "level01.json"), Path.Combine(folder, "level01.json"));
+            File.WriteAllText(Path.Combine(folder, "level02.json"), File.ReadAllText(Path.Combine(old, "level02.json")).Replace("\"position\"", "\"position\": 5, \"x\"", StringComparison.Ordinal));
+            LevelLoader.Folder = folder;
+            Assert.True(LevelLoader.IsAvailable(1));
+            Assert.False(LevelLoader.IsAvailable(2));
+            Assert.Equal("level02.json: $.objects[0].position: expected 3 numbers", LevelLoader.ErrorOf(2));
+            Assert.False(LevelLoader.TryLoad(3, out var missing, out var error));
+            Assert.Null(missing);
+            Assert.StartsWith("level03.json: $: cannot be read", error, StringComparison.Ordinal);
+            int before = host.ObjectCount;
+            Assert.False(LevelLoader.TryLoad(2, out _, out _));
+            Assert.Equal(before, host.ObjectCount);
+        }
+        finally
+        {
+            LevelLoader.Folder = old;
+            Directory.Delete(folder, true);
+        }
+    }
+
+    [Fact]
+    public void Track_geometry_is_static_and_moving_pieces_are_not()
+    {
+        using var host = new EngineHost();
+        var root = LevelLoader.Load(6);
+        var renderers = root.GetComponentsInChildren<Skytrack.Engine.Rendering.MeshRenderer>(true);
+        Assert.True(renderers.Count(r => r.IsStatic) > renderers.Count / 2);
+        foreach (var group in root.GetComponentsInChildren<AllignTrack>(true))
+            Assert.All(group.GameObject.GetComponentsInChildren<Skytrack.Engine.Rendering.MeshRenderer>(true), r => Assert.False(r.IsStatic));
+    }
+
+    static int Tagged(GameObject root, string tag) => All(root).Count(g => g.Tag == tag);
+
+    static IEnumerable<GameObject> All(GameObject root)
+    {
+        yield return root;
+        foreach (var child in root.Transform.Children)
+            foreach (var g in All(child.GameObject)) yield return g;
+    }
+}
