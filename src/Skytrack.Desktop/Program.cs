@@ -94,6 +94,16 @@ public static class Program
     {
         GameContent.RegisterScenes(session.Host);
         DemoScene.Register(session.Host.Scenes);
+        var watch = new PlayWatch(session.Host);
+        session.BeforeStep += watch.Observe;
+        session.ResultProvider = () => watch.Result;
+        session.IsPlayFinished = () => watch.Finished;
+        session.CoinsProvider = () => StaticVariables.mi_TotalCoins;
+        if (session.Options.Autopilot)
+        {
+            var launcher = Game.Autopilot.AutopilotLauncher.Create();
+            session.RevivesProvider = () => launcher.TotalRevives;
+        }
     }
 
     static string? StartScene(EngineHost host, string? requested, out string? error)

@@ -1,0 +1,40 @@
+using Skytrack.Engine.Core;
+using Skytrack.Game.Session;
+
+namespace Skytrack.Game.Autopilot;
+
+/// <summary>
+/// Hands the bike of each gameplay session to the autopilot once the session manager has spawned it
+/// (`--autopilot`). It lives across scene loads, so every play of the run is ridden.
+/// </summary>
+public sealed class AutopilotLauncher : Component
+{
+    GameObject? _ridden;
+
+    /// <summary>The autopilot of the current play, if one is riding.</summary>
+    public Autopilot? Current { get; private set; }
+
+    /// <summary>Revives used over the whole run.</summary>
+    public int TotalRevives { get; private set; }
+
+    int _revivesBefore;
+
+    /// <summary>Creates the launcher (kept across scene loads).</summary>
+    public static AutopilotLauncher Create()
+    {
+        var go = new GameObject("AutopilotLauncher");
+        GameObject.DontDestroyOnLoad(go);
+        return go.AddComponent<AutopilotLauncher>();
+    }
+
+    /// <inheritdoc/>
+    protected override void Update()
+    {
+        var bike = GameManager._instance.Exists() ? GameManager._instance._gPlayer : null;
+        if (Current.Exists()) TotalRevives = _revivesBefore + Current.Revives;
+        if (!bike.Exists() || bike == _ridden) return;
+        _revivesBefore = TotalRevives;
+        _ridden = bike;
+        Current = Skytrack.Game.Autopilot.Autopilot.Attach(bike);
+    }
+}
