@@ -1,4 +1,5 @@
 using Skytrack.Engine.Core;
+using Skytrack.Engine.Ui;
 
 namespace Skytrack.Game.Hud;
 
@@ -7,8 +8,15 @@ public sealed class UIHandler : Component
 {
     public static UIHandler? _instance;
 
-    public GameObject? _gFadeObj;
+    public GameObject? Obj_Revive;
+    public GameObject?[] _gReviveObjs = [];
+    public GameObject? _gReviveLock;
+    public Image?[] im_ReviveFill = [];
     public int _iCollectedCoins;
+    public GameObject? _gCoinsObj;
+    public GameObject? _gBonusTimer;
+    public GameObject? _gFadeObj;
+    public int _rand;
 
     public void OnBtnClick(string _str) { _ = _str; }
 
