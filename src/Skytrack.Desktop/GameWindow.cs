@@ -1,3 +1,7 @@
+using Skytrack.Desktop.Audio;
+using Skytrack.Desktop.Input;
+using Skytrack.Desktop.Ui;
+using Skytrack.Engine.Physics;
 using System.Diagnostics;
 using System.Globalization;
 using Raylib_cs;
@@ -53,10 +57,16 @@ public sealed class GameWindow
 
         var renderer = new SceneRenderer();
         Renderer = renderer;
+        // Disposed by hand below: their textures and streams must go before the window and its GL context.
+        var input = RaylibInputSource.Create(host);
+        var widgets = UiRenderer.Create(host);
+        var audio = RaylibAudioBackend.Create(host);
+        var physicsLines = new PhysicsDebugLines(renderer.DebugLines);
         var clock = Stopwatch.StartNew();
         var frameClock = new Stopwatch();
         double last = 0;
         long frame = 0;
+        double presentMs = 0;
         try
         {
             while (!Raylib.WindowShouldClose() && !_session.QuitRequested)
@@ -73,11 +83,17 @@ public sealed class GameWindow
 
                 Raylib.BeginDrawing();
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
+                if (renderer.DebugLines.Visible) host.GetSystem<PhysicsWorld>()?.DebugDraw(physicsLines);
                 renderer.Draw(host, width, height);
+                widgets.Draw(width, height);
                 _session.RaiseDrawOverlay(width, height);
+                // The button list is refreshed twice a second so an outside driver can click what is on screen.
+                if (o.DumpUiPath is { } dump && (frame % 30 == 0 || lastFrame)) UiDump.Write(host, dump, width, height);
                 if (screenshotKey) ScreenCapture.Save(Path.Combine(_session.DataDir, "screenshots", string.Create(CultureInfo.InvariantCulture, $"skytrack-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png")));
                 if (lastFrame && o.ScreenshotPath is { } shot) ScreenCapture.Save(shot);
+                double beforePresent = frameClock.Elapsed.TotalMilliseconds;
                 Raylib.EndDrawing();
+                presentMs += frameClock.Elapsed.TotalMilliseconds - beforePresent;
 
                 report.AddFrame(frameClock.Elapsed.TotalMilliseconds);
                 if (frame == 0) report.StartupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
@@ -89,8 +105,13 @@ public sealed class GameWindow
         {
             Renderer = null;
         }
+        // Software GL rasterises at present time, so this share is the GPU's, the rest the CPU's.
+        if (frame > 0) Log.Info(string.Create(CultureInfo.InvariantCulture, $"average present (rasterise and swap) {presentMs / frame:F2} ms per frame"));
         var stats = renderer.Stats;
-        Log.Info($"last frame: {stats.DrawCalls} draw calls, {stats.StaticBatchesDrawn}/{stats.StaticBatches} static batches, {stats.DynamicDrawn} single renderers, {stats.Particles} particles, {stats.StaticRebuilds} batch builds");
+        Log.Info($"last frame: {RenderWorld.Of(host).Renderers.Count} mesh renderers, {stats.DrawCalls} draw calls, {stats.StaticBatchesDrawn}/{stats.StaticBatches} static batches, {stats.DynamicDrawn} single renderers, {stats.Particles} particles, {stats.StaticRebuilds} batch builds");
+        audio.Dispose();
+        widgets.Dispose();
+        input.Dispose();
         renderer.Dispose();
         Raylib.CloseWindow();
         return 0;

@@ -57,6 +57,8 @@ public static class Program
         // Multisampling is fixed when the window opens; level 1 (none) keeps software GL near 60 fps unless asked.
         quality.Level = options.Quality ?? 1;
         if (int.TryParse(Environment.GetEnvironmentVariable("SKYTRACK_GRAPHICS_MEMORY_MB"), out int memory) && memory > 0) quality.GraphicsMemoryMB = memory;
+        // Clips are made on worker threads while the first scene builds; a source waits only for its own clip.
+        Engine.Audio.ClipLibrary.PreloadInBackground();
         ConfigureGame(session);
 
         string? start = StartScene(host, options.Scene, out string? error);

@@ -1,9 +1,10 @@
 using BenchmarkDotNet.Attributes;
 using Skytrack.Engine.Core;
+using Skytrack.Engine.Tweens;
 
 namespace Skytrack.Bench.Core;
 
-/// <summary>One frame of a scene with 2,000 objects carrying two per-frame components each.</summary>
+/// <summary>One frame of a scene with 2,000 objects carrying two per-frame components each, and 500 running tweens.</summary>
 [MemoryDiagnoser]
 public class FrameBenchmarks
 {
@@ -31,6 +32,9 @@ public class FrameBenchmarks
             var go = new GameObject("obj" + i);
             go.AddComponent<Spinner>();
             go.AddComponent<Stepper>();
+            // A quarter of the objects swing forever, as the level's props do.
+            if (i % 4 == 0)
+                Tween.MoveTo(go, Tween.Hash("y", 2f, "time", 1.5f, "easetype", EaseType.EaseInOutSine, "looptype", LoopType.PingPong, "islocal", true));
         }
         for (int i = 0; i < 120; i++) _host.Step(1f / 60f);
     }

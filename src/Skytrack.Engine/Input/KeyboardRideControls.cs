@@ -37,7 +37,7 @@ public sealed class KeyboardRideControls
         bool boost = Any(input, Key.LeftShift, Key.RightShift) || input.GetGamepadButton(GamepadButton.A);
 
         if (Changed(ref _throttle, throttle)) target.BikeAccelForward(_throttle);
-        if (Changed(ref _back, back)) target.BikeAccelBack(-_back);
+        if (Changed(ref _back, back)) target.BikeAccelBack(0f - _back);
         if (Changed(ref _steer, steer)) target.BikeSteer(_steer);
         if (_brake != brake) target.BikeHandBrake(_brake = brake);
         if (_boost != boost) target.BikeShift(_boost = boost);
@@ -60,7 +60,8 @@ public sealed class KeyboardRideControls
 
     float Analog(float v) => v < DeadZone ? 0f : (v - DeadZone) / (1f - DeadZone);
 
-    float StickValue(float v) => MathF.Sign(v) * Analog(MathF.Abs(v));
+    // Adding zero turns a negative zero into zero, so a released stick sends 0 rather than −0.
+    float StickValue(float v) => MathF.Sign(v) * Analog(MathF.Abs(v)) + 0f;
 
     // Small analog jitter would otherwise call the relay every frame.
     static bool Changed(ref float held, float now)

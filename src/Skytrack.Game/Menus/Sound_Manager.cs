@@ -5,8 +5,8 @@ using Skytrack.Game.Session;
 namespace Skytrack.Game.Menus;
 
 /// <summary>
-/// The one sound holder of the run: owns the named music and interface sources, lives across scene loads
-/// and applies the stored sound on/off choice to the listener.
+/// The persistent holder of the game's named music and interface sounds. It survives scene loads; the
+/// player's on/off choice sets the listener volume and is stored.
 /// </summary>
 public sealed class Sound_Manager : Component
 {
@@ -22,65 +22,76 @@ public sealed class Sound_Manager : Component
     public AudioSource? Sound_LoadingIn;
     public List<AudioSource> mlist_Sounds = new();
 
+    /// <inheritdoc/>
     protected override void Awake()
     {
-        if (!_instance.Exists()) _instance = this;
+        _instance ??= this;
         GameObject.DontDestroyOnLoad(GameObject);
         mlist_Sounds.Clear();
         foreach (var child in Transform.Children)
             if (child.GameObject.GetComponent<AudioSource>() is { } source) mlist_Sounds.Add(source);
     }
 
-    protected override void OnEnable()
-    {
-        if (!_instance.Exists()) _instance = this;
-    }
+    /// <inheritdoc/>
+    protected override void OnEnable() => _instance ??= this;
 
+    /// <inheritdoc/>
     protected override void OnDisable()
     {
         if (_instance == this) _instance = null;
     }
 
+    /// <inheritdoc/>
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    /// <summary>Toggles the stored sound state and sets the listener volume to it.</summary>
     public void ChangeSoundState()
     {
         StaticVariables._iSoundStatus = StaticVariables._iSoundStatus == 1 ? 0 : 1;
         AudioListener.Volume = StaticVariables._iSoundStatus;
     }
 
+    /// <summary>Stops every source the holder owns.</summary>
     public void Stop_AllSounds()
     {
         foreach (var source in mlist_Sounds)
             if (source.Exists()) source.Stop();
     }
 
-    /// <summary>Builds the holder with one child source per named sound (the start-up scene calls this once).</summary>
+    /// <summary>Plays <paramref name="source"/> if the holder exists and the source is set (every caller's guard in one place).</summary>
+    public static void Play(Func<Sound_Manager, AudioSource?> source)
+    {
+        ArgumentNullException.ThrowIfNull(source);
+        if (_instance.Exists() && source(_instance) is { } s && s.Exists()) s.Play();
+    }
+
+    /// <summary>Builds the holder with one child source per named sound, clips from the synthesised library.</summary>
     public static Sound_Manager Create()
     {
         var root = new GameObject("Sound_Manager");
-        AudioSource Child(string name, string clip, bool loop, float volume)
-        {
-            var go = new GameObject(name);
-            go.Transform.SetParent(root.Transform, false);
-            return go.AddComponent<AudioSource>(s => { s.Clip = ClipLibrary.Find(clip); s.Loop = loop; s.Volume = volume; });
-        }
-        var menu = Child("Sound_Menu", ClipNames.MenuMusic, true, 0.6f);
-        var ride = Child("Sound_PlayBG", ClipNames.RideMusic, true, 0.45f);
-        var fail = Child("Sound_LeveFail", ClipNames.LevelFailed, false, 1f);
-        var complete = Child("Sound_Levelcomplete", ClipNames.LevelComplete, false, 1f);
-        var button = Child("Sound_Button", ClipNames.Click, false, 1f);
-        var bikeButton = Child("Sound_BikeSelButton", ClipNames.BikeSelect, false, 1f);
-        var popup = Child("Sound_PopupEffect", ClipNames.PopUp, false, 1f);
-        var loading = Child("Sound_LoadingIn", ClipNames.LoadingIn, false, 1f);
         return root.AddComponent<Sound_Manager>(m =>
         {
-            m.Sound_Menu = menu;
-            m.Sound_PlayBG = ride;
-            m.Sound_LeveFail = fail;
-            m.Sound_Levelcomplete = complete;
-            m.Sound_Button = button;
-            m.Sound_BikeSelButton = bikeButton;
-            m.Sound_PopupEffect = popup;
-            m.Sound_LoadingIn = loading;
+            AudioSource Source(string name, string clip, bool loop, float volume)
+            {
+                var child = new GameObject(name);
+                child.Transform.SetParent(root.Transform, false);
+                var s = child.AddComponent<AudioSource>();
+                s.Clip = ClipLibrary.Find(clip);
+                s.Loop = loop;
+                s.Volume = volume;
+                return s;
+            }
+            m.Sound_Menu = Source("Sound_Menu", ClipNames.MenuMusic, true, 0.5f);
+            m.Sound_PlayBG = Source("Sound_PlayBG", ClipNames.RideMusic, true, 0.35f);
+            m.Sound_LeveFail = Source("Sound_LeveFail", ClipNames.LevelFailed, false, 0.8f);
+            m.Sound_Levelcomplete = Source("Sound_Levelcomplete", ClipNames.LevelComplete, false, 0.8f);
+            m.Sound_Button = Source("Sound_Button", ClipNames.Click, false, 0.8f);
+            m.Sound_BikeSelButton = Source("Sound_BikeSelButton", ClipNames.BikeSelect, false, 0.8f);
+            m.Sound_PopupEffect = Source("Sound_PopupEffect", ClipNames.PopUp, false, 0.7f);
+            m.Sound_LoadingIn = Source("Sound_LoadingIn", ClipNames.LoadingIn, false, 0.7f);
         });
     }
 }
