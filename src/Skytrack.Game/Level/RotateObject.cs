@@ -1,0 +1,30 @@
+using System.Numerics;
+using Skytrack.Engine.Core;
+using Skytrack.Engine.Mathematics;
+
+namespace Skytrack.Game.Level;
+
+/// <summary>A free spinner whose spin eases from its start value to <see cref="RotateOffset"/> degrees per frame.</summary>
+public sealed class RotateObject : Component
+{
+    /// <summary>Target spin, degrees per frame per axis.</summary>
+    public Vector3 RotateOffset;
+
+    /// <summary>Current spin.</summary>
+    public Vector3 RotateMulti;
+
+    /// <summary>Seconds after creation before it spins.</summary>
+    public float m_delay;
+
+    /// <summary>Time at creation.</summary>
+    public float m_Time;
+
+    protected override void Awake() => m_Time = Time.Now;
+
+    protected override void Update()
+    {
+        if (Time.Now - m_Time < m_delay) return;
+        RotateMulti = Vector3.Lerp(RotateMulti, RotateOffset, Mathf.Clamp01(Time.DeltaTime));
+        Transform.LocalRotation *= Quat.Euler(RotateMulti);
+    }
+}
