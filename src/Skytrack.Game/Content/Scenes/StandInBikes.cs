@@ -3,13 +3,14 @@ using Skytrack.Engine.Core;
 using Skytrack.Engine.Mathematics;
 using Skytrack.Engine.Physics;
 using Skytrack.Engine.Rendering;
-using Skytrack.Game.Riding;
+using Skytrack.Game.Level;
 
 namespace Skytrack.Game.Content.Scenes;
 
 /// <summary>
 /// Simple bike templates built from primitives, used by the gameplay scene until the real bikes of
-/// Content/Bikes are merged in: a body, two wheels and a rider on a rigid body, tagged "Player".
+/// Content/Bikes are merged in: a body, two wheels and a rider on a rigid body, tagged "Player", with the
+/// level's trigger dispatch so finish and hazards work on it.
 /// </summary>
 public static class StandInBikes
 {
@@ -30,7 +31,7 @@ public static class StandInBikes
         Part(root, "Helmet", Primitives.Sphere(0.17f, 12, 8), paint, new Vector3(0, 1.66f, 0.05f), Quaternion.Identity);
         root.AddComponent<BoxCollider>(c => { c.Center = new Vector3(0, 0.6f, 0.04f); c.Size = new Vector3(0.45f, 1.2f, 1.9f); });
         root.AddComponent<Rigidbody>(rb => rb.Mass = 200f);
-        root.AddComponent<BikeControl>(b => b.activeControl = true);
+        root.AddComponent<CollisionHandler>();
         root.SetActive(false);
         return root;
     }

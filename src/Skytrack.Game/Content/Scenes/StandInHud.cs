@@ -49,8 +49,6 @@ public static class StandInHud
             u.im_ReviveFill = [fill];
             u._gReviveLock = lockObj;
         });
-        // The interface skeleton does not publish itself yet; the stand-in does it for it.
-        UIHandler._instance = ui;
         return ui;
     }
 }

@@ -3,6 +3,7 @@ using Skytrack.Engine.Core;
 using Skytrack.Engine.Mathematics;
 using Skytrack.Engine.Physics;
 using Skytrack.Engine.Rendering;
+using Skytrack.Game.Level;
 
 namespace Skytrack.Game.Content.Scenes;
 
@@ -77,6 +78,16 @@ public static class StandInLevels
         finish.Transform.SetParent(root.Transform, false);
         finish.Transform.LocalPosition = new Vector3(0, DeckHeight + 2f, length - 11f);
         finish.AddComponent<BoxCollider>(c => { c.Size = new Vector3(Width, 4f, 1f); c.IsTrigger = true; });
+
+        var camA = new GameObject("FinishCamPos_A");
+        camA.Transform.SetParent(root.Transform, false);
+        camA.Transform.LocalPosition = new Vector3(9f, DeckHeight + 4f, length - 4f);
+        var camB = new GameObject("FinishCamPos_B");
+        camB.Transform.SetParent(root.Transform, false);
+        camB.Transform.LocalPosition = new Vector3(-7f, DeckHeight + 7f, length + 6f);
+        finish.AddComponent<FinishPoint>(f => f._tPos = [camA.Transform, camB.Transform]);
+        // The level's start is the first restart point until a checkpoint replaces it.
+        root.AddComponent<SavePointHandler>(h => h.mg_CurrentSavepoint = start);
 
         var sea = new GameObject("Sea") { Tag = "LF" };
         sea.Transform.SetParent(root.Transform, false);
