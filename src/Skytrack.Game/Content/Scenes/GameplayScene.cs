@@ -52,8 +52,14 @@ public sealed class GameplayScene : ISceneBuilder
         for (int slot = 0; slot < environments.Length; slot++) environments[slot] = EnvironmentScenery.Build(slot);
 
         var (mainCamera, camera) = BuildMainCamera();
-        var snow = Weather("SnowEffect", mainCamera.Transform, ParticlePresets.Snow);
-        var rain = Weather("RainEffect", mainCamera.Transform, ParticlePresets.Rain);
+        var snow = Weather("SnowEffect", mainCamera.Transform, ParticlePresets.Snow, 7f);
+        // Bigger, quicker flakes read as snow at riding speed and fill the view from the first second.
+        var flakes = snow.GetComponent<ParticleSystem>()!;
+        flakes.StartSpeed = 3.5f;
+        flakes.StartSize = 0.2f;
+        flakes.RateOverTime = 220f;
+        flakes.MaxParticles = 1400;
+        var rain = Weather("RainEffect", mainCamera.Transform, ParticlePresets.Rain, 14f);
 
         var lcCam = new GameObject("LC_Camera");
         lcCam.AddComponent<Camera>(c => { c.Depth = 1f; c.FieldOfView = 50f; c.FarClipPlane = 1200f; });
@@ -124,12 +130,12 @@ public sealed class GameplayScene : ISceneBuilder
         return (root, camera);
     }
 
-    static GameObject Weather(string name, Transform follow, Func<GameObject, ParticleSystem> preset)
+    static GameObject Weather(string name, Transform follow, Func<GameObject, ParticleSystem> preset, float height)
     {
         var go = new GameObject(name);
-        go.Transform.Position = follow.Position + new Vector3(0, 14f, 12f);
+        go.Transform.Position = follow.Position + new Vector3(0, height, 12f);
         preset(go);
-        go.AddComponent<WeatherFollow>(w => w.Target = follow);
+        go.AddComponent<WeatherFollow>(w => { w.Target = follow; w.Offset = new Vector3(0, height, 12f); });
         return go;
     }
 
