@@ -51,7 +51,7 @@ public sealed class LoadingPage : Component
         SetLoadingText();
     }
 
-    void ShowProgress(float progress)
+    internal void ShowProgress(float progress)
     {
         float fill = Math.Clamp(progress + 0.1f, 0f, 1f);
         if (_ProgressBarSlider is not null) _ProgressBarSlider.FillAmount = fill;
