@@ -1,0 +1,76 @@
+using System.Collections.Concurrent;
+using Skytrack.Engine.Core;
+using Skytrack.Engine.Diagnostics;
+
+namespace Skytrack.Game.Content.Levels;
+
+/// <summary>
+/// Loads the shipped level files (Content/Levels/level01.json … level22.json). A file that fails
+/// validation makes its level unavailable with an error naming the file, the JSON path and the fault.
+/// </summary>
+public static class LevelLoader
+{
+    /// <summary>Highest level number, bonus levels included.</summary>
+    public const int LevelCount = 22;
+
+    static readonly ConcurrentDictionary<string, string?> s_errors = new(StringComparer.Ordinal);
+
+    /// <summary>Folder the level files are read from; the program's Content/Levels by default.</summary>
+    public static string Folder { get; set; } = Path.Combine(AppContext.BaseDirectory, "Content", "Levels");
+
+    /// <summary>"level07.json" for level 7.</summary>
+    public static string FileName(int level) => $"level{level:00}.json";
+
+    /// <summary>Builds level <paramref name="level"/> as an inactive root in the current host; throws <see cref="LevelFormatException"/> on a bad file.</summary>
+    public static GameObject Load(int level) => LevelBuilder.Build(Read(level), EngineHost.Current);
+
+    /// <summary>Builds the level, or returns false with the error the menu can show.</summary>
+    public static bool TryLoad(int level, out GameObject? root, out string? error)
+    {
+        try
+        {
+            root = Load(level);
+            error = null;
+            return true;
+        }
+        catch (LevelFormatException e)
+        {
+            Log.Error($"level {level} unavailable: {e.Message}");
+            root = null;
+            error = e.Message;
+            return false;
+        }
+    }
+
+    /// <summary>Reads and validates the file of <paramref name="level"/> without building it.</summary>
+    public static LevelData Read(int level)
+    {
+        string file = FileName(level);
+        if (level is < 1 or > LevelCount) throw new LevelFormatException(file, "$", $"there is no level {level}");
+        string path = Path.Combine(Folder, file);
+        string json;
+        try { json = File.ReadAllText(path); }
+        catch (IOException e) { throw new LevelFormatException(file, "$", $"cannot be read: {e.Message}"); }
+        catch (UnauthorizedAccessException e) { throw new LevelFormatException(file, "$", $"cannot be read: {e.Message}"); }
+        var data = LevelReader.Parse(json, file);
+        return data.Number == level ? data : new LevelData
+        {
+            Number = level, Name = data.Name, Environment = data.Environment, StartPosition = data.StartPosition, StartRotation = data.StartRotation,
+            Ground = data.Ground, GroundHeight = data.GroundHeight, Path = data.Path, Objects = data.Objects,
+        };
+    }
+
+    /// <summary>True when the level's file is present and valid (checked once per file and folder).</summary>
+    public static bool IsAvailable(int level) => ErrorOf(level) is null;
+
+    /// <summary>Why the level is unavailable, or null when it can be played.</summary>
+    public static string? ErrorOf(int level) => s_errors.GetOrAdd(Path.Combine(Folder, FileName(level)), _ =>
+    {
+        try
+        {
+            Read(level);
+            return null;
+        }
+        catch (LevelFormatException e) { return e.Message; }
+    });
+}
