@@ -23,6 +23,11 @@ public static class EnvironmentScenery
         return root;
     }
 
-    // Props stay outside this half-width around the track line.
-    internal const float Clear = 26f;
+    // Tall scenery stays outside this half-width around the course line (x = 0): the levels' tracks swing
+    // up to about 65 m to either side. Low props (under the 12 m decks) only keep off the start straight.
+    internal const float Clear = 80f;
+    internal const float ClearLow = 12f;
+
+    // Courses run along +Z from the start up to about a kilometre.
+    internal const float Near = -80f, Far = 1100f;
 }

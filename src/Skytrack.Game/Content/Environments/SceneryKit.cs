@@ -11,7 +11,10 @@ namespace Skytrack.Game.Content.Environments;
 /// </summary>
 public sealed class SceneryKit
 {
-    readonly MeshBuilder _builder = new();
+    // The renderer draws meshes of up to 65,535 vertices; a landscape fills several.
+    const int MaxVertices = 60000;
+    readonly List<MeshBuilder> _full = new();
+    MeshBuilder _builder = new();
 
     public SceneryKit(int seed) => Random = new Random(seed);
 
@@ -24,7 +27,15 @@ public sealed class SceneryKit
     public void Add(Mesh mesh, Vector3 position, Vector3 scale, float yaw, Color color)
     {
         var m = Matrix4x4.CreateScale(scale) * Matrix4x4.CreateFromQuaternion(Quat.Euler(0, yaw, 0)) * Matrix4x4.CreateTranslation(position);
+        Room(mesh.VertexCount);
         _builder.Append(mesh, m, color);
+    }
+
+    void Room(int vertices)
+    {
+        if (_builder.VertexCount + vertices <= MaxVertices) return;
+        _full.Add(_builder);
+        _builder = new MeshBuilder();
     }
 
     /// <summary>A random point on a ring around the track corridor (x beyond <paramref name="clearX"/>).</summary>
@@ -84,11 +95,21 @@ public sealed class SceneryKit
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);
-        var mesh = _builder.ToMesh(name);
-        go.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = material ?? VertexLit; r.IsStatic = true; });
-        _builder.Clear();
+        _full.Add(_builder);
+        for (int i = 0; i < _full.Count; i++)
+        {
+            var part = new GameObject($"{name}_{i}");
+            part.Transform.SetParent(go.Transform, false);
+            var mesh = _full[i].ToMesh($"{name}_{i}");
+            part.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = material ?? VertexLit; r.IsStatic = true; });
+        }
+        _full.Clear();
+        _builder = new MeshBuilder();
         return go;
     }
+
+    /// <summary>Height of the wide surfaces: just under a level's own ground plane, which lies at 0 around its course.</summary>
+    public const float SurfaceHeight = -0.3f;
 
     /// <summary>A static flat surface (sea, sand, ice) of one material.</summary>
     public static GameObject Surface(string name, Transform parent, float size, float y, Material material, int cells = 20)
@@ -108,9 +129,7 @@ public sealed class SceneryKit
         float Height(float x, float z)
         {
             float h = MathF.Sin(x * 0.021f) * MathF.Cos(z * 0.017f) + 0.5f * MathF.Sin(x * 0.047f + z * 0.031f + 1.3f);
-            // Flattened under the track so no hill pokes through the deck.
-            float corridor = Mathf.Clamp01((MathF.Abs(x) - 18f) / 40f);
-            return (h * 0.5f + 0.5f) * amplitude * corridor;
+            return (h * 0.5f + 0.5f) * amplitude * HillFactor(x);
         }
         for (int iz = 0; iz < cells; iz++)
             for (int ix = 0; ix < cells; ix++)
@@ -125,11 +144,15 @@ public sealed class SceneryKit
             }
     }
 
+    /// <summary>How much of the hills' height stands at <paramref name="x"/>: low swells near the course, so no hill pokes through a deck.</summary>
+    public static float HillFactor(float x) => Mathf.Lerp(0.25f, 1f, (MathF.Abs(x) - EnvironmentScenery.Clear) / 60f);
+
     void FlatTriangle(Vector3 a, Vector3 b, Vector3 c, Color low, Color high, float amplitude)
     {
         var n = Vector3.Normalize(Vector3.Cross(b - a, c - a));
         if (n.Y < 0) { n = -n; (b, c) = (c, b); }
         float t = amplitude > 0 ? Mathf.Clamp01((a.Y + b.Y + c.Y) / 3f / amplitude) : 0f;
+        Room(3);
         _builder.VertexColor = Color.Lerp(low, high, t);
         _builder.AddFlatTriangle(a, b, c, n);
         _builder.VertexColor = Color.White;

@@ -5,7 +5,7 @@ using Skytrack.Engine.Rendering;
 
 namespace Skytrack.Game.Content.Environments;
 
-/// <summary>A cold fjord: dark icy water, ice floes, snow-capped rocks and snowy pines, white haze.</summary>
+/// <summary>A frozen fjord: snowfields with drifts and frozen ponds, snow-capped rocks and snowy pines, white haze.</summary>
 public static class SnowScenery
 {
     public static GameObject Build()
@@ -21,18 +21,18 @@ public static class SnowScenery
             l.FogStart = 70f;
             l.FogEnd = 420f;
         });
-        SceneryKit.Surface("Sea", root.Transform, 2400f, 0f, new Material(ShaderKind.Lit, new Color(0.2f, 0.34f, 0.46f)) { Name = "Sea_Snow" });
+        SceneryKit.Surface("Snowfield", root.Transform, 2400f, SceneryKit.SurfaceHeight, new Material(ShaderKind.Lit, new Color(0.9f, 0.93f, 0.97f)) { Name = "Snowfield" });
         var kit = new SceneryKit(202);
         var snow = new Color(0.95f, 0.97f, 1f);
         var rock = new Color(0.42f, 0.44f, 0.5f);
-        for (int i = 0; i < 40; i++)
+        for (int i = 0; i < 90; i++)
         {
-            var at = kit.AroundTrack(EnvironmentScenery.Clear, 240f, -60f, 400f, 0.2f);
-            kit.Add(FloeMesh, at, new Vector3(kit.Range(4f, 14f), 0.6f, kit.Range(4f, 12f)), kit.Range(0, 360), new Color(0.9f, 0.95f, 1f));
+            var at = kit.AroundTrack(EnvironmentScenery.ClearLow, 240f, EnvironmentScenery.Near, EnvironmentScenery.Far, 0.2f);
+            kit.Add(FloeMesh, at, new Vector3(kit.Range(4f, 14f), 0.6f, kit.Range(4f, 12f)), kit.Range(0, 360), i % 3 == 0 ? new Color(0.55f, 0.72f, 0.86f) : new Color(0.97f, 0.98f, 1f));
         }
-        for (int i = 0; i < 12; i++)
+        for (int i = 0; i < 30; i++)
         {
-            var at = kit.AroundTrack(EnvironmentScenery.Clear + 16f, 260f, -80f, 420f);
+            var at = kit.AroundTrack(EnvironmentScenery.Clear + 16f, 260f, EnvironmentScenery.Near, EnvironmentScenery.Far);
             float r = kit.Range(12f, 26f);
             kit.Island(at, r, rock, snow);
             for (int t = 0; t < (int)(r / 3.5f); t++)
@@ -40,9 +40,9 @@ public static class SnowScenery
             for (int k = 0; k < 3; k++)
                 kit.Rock(at + new Vector3(kit.Range(-r, r) * 0.5f, 3f, kit.Range(-r, r) * 0.5f), new Vector3(kit.Range(5f, 9f), kit.Range(6f, 12f), kit.Range(5f, 9f)), rock, snow);
         }
-        for (int i = 0; i < 6; i++)
+        for (int i = 0; i < 12; i++)
         {
-            var at = new Vector3(kit.Range(-650f, 650f), 0, kit.Range(600f, 800f));
+            var at = kit.AroundTrack(340f, 650f, EnvironmentScenery.Near, EnvironmentScenery.Far);
             kit.Rock(at, new Vector3(kit.Range(150f, 240f), kit.Range(120f, 220f), kit.Range(80f, 120f)), new Color(0.5f, 0.53f, 0.6f), snow);
         }
         kit.ToObject("Props", root.Transform);

@@ -6,7 +6,9 @@ using Skytrack.Engine.Rendering;
 using Skytrack.Engine.Ui;
 using Skytrack.Game.Cameras;
 using Skytrack.Game.Content.Environments;
+using Skytrack.Game.Content.Levels;
 using Skytrack.Game.Hud;
+using Skytrack.Game.Level;
 using Skytrack.Game.Session;
 
 namespace Skytrack.Game.Content.Scenes;
@@ -36,11 +38,15 @@ public sealed class GameplayScene : ISceneBuilder
         var start = new GameObject("PlayerPos");
         start.Transform.Position = StartPosition;
 
+        var (mainCamera, camera) = BuildMainCamera();
+
         var levels = new List<GameObject>(LevelCount);
         for (int n = 1; n <= LevelCount; n++)
         {
             var root = CreateLevel(n);
             root.SetActive(false);
+            var levelStart = root.GetComponent<LevelInfo>()?.StartPoint ?? root.Transform.Find("StartPoint");
+            root.AddComponent<LevelStartMarker>(m => { m.LevelStart = levelStart; m.SceneMarker = start.Transform; m.MainCamera = mainCamera.Transform; });
             levels.Add(root);
         }
 
@@ -51,7 +57,6 @@ public sealed class GameplayScene : ISceneBuilder
         var environments = new GameObject?[EnvironmentScenery.SlotCount];
         for (int slot = 0; slot < environments.Length; slot++) environments[slot] = EnvironmentScenery.Build(slot);
 
-        var (mainCamera, camera) = BuildMainCamera();
         var snow = Weather("SnowEffect", mainCamera.Transform, ParticlePresets.Snow, 7f);
         // Bigger, quicker flakes read as snow at riding speed and fill the view from the first second.
         var flakes = snow.GetComponent<ParticleSystem>()!;
@@ -74,18 +79,17 @@ public sealed class GameplayScene : ISceneBuilder
             Pose(poses.Transform, "CamPos_High", new Vector3(-22f, 40f, 40f), new Vector3(0f, 20f, 80f)),
         };
 
-        var sessionCanvas = UiKit.Canvas("Canvas_Session", 20);
-        var timerText = BuildTimer(sessionCanvas.Transform);
+        var ui = InGameUiBuilder.Build();
+        // The help lies over the whole in-game interface.
+        var helpCanvas = UiKit.Canvas("Canvas_Help", 30);
         GameManager? manager = null;
-        var help = HelpScreen.Build(sessionCanvas.Transform, () => manager?.DisableHelp());
-
-        BuildInGameUi();
+        var help = HelpScreen.Build(helpCanvas.Transform, () => manager?.DisableHelp());
 
         var timerObject = new GameObject("TimerHandler");
         timerObject.AddComponent<TimerHandler>(t =>
         {
-            t.Text_Timer = timerText;
-            t.m_TimeFormat = e_TimeFormat.Auto;
+            t.Text_Timer = ui.BonusTimerText;
+            t.m_TimeFormat = e_TimeFormat.MM_SS;
         });
 
         var managerObject = new GameObject("GameManager");
@@ -107,14 +111,13 @@ public sealed class GameplayScene : ISceneBuilder
         });
     }
 
-    // Level roots come from the level files once Content/Levels' loader is merged in (branch level).
-    static GameObject CreateLevel(int levelNumber) => StandInLevels.Create(levelNumber);
+    // A level whose file is missing or broken is logged by the loader and replaced by a plain straight
+    // track, so the play still starts.
+    static GameObject CreateLevel(int levelNumber)
+        => LevelLoader.TryLoad(levelNumber, out var root, out _) && root is not null ? root : StandInLevels.Create(levelNumber);
 
     // Bike templates come from Content/Bikes' BikeTemplates.Create once it is merged in (branch riding).
     static GameObject CreateBike(int bikeNumber) => StandInBikes.Create(bikeNumber);
-
-    // In-game interface: Skytrack.Game.Hud.InGameUiBuilder lays it out here once it is merged in (branch hud).
-    static UIHandler BuildInGameUi() => StandInHud.Build();
 
     static (GameObject Root, Camera Camera) BuildMainCamera()
     {
@@ -146,14 +149,5 @@ public sealed class GameplayScene : ISceneBuilder
         go.Transform.LocalPosition = position;
         go.Transform.LookAt(lookAt);
         return go.Transform;
-    }
-
-    static Text BuildTimer(Transform canvas)
-    {
-        var top = new Vector2(0.5f, 1f);
-        var pill = UiKit.Node(canvas, "TimerPanel", top, new Vector2(250, 64), new Vector2(0, -52));
-        UiKit.Panel(pill, new Color(0.08f, 0.1f, 0.16f, 0.72f), 32);
-        UiKit.Icon(pill.Transform, IconKind.Play, new Vector2(0f, 0.5f), new Vector2(30, 30), new Vector2(34, 0), UiKit.Accent);
-        return UiKit.Label(pill.Transform, "Text_Timer", "00:0s", new Vector2(0.5f, 0.5f), new Vector2(180, 54), new Vector2(16, 0), 34, Color.White, bold: true);
     }
 }

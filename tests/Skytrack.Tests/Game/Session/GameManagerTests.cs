@@ -189,8 +189,8 @@ public class GameManagerTests
         var gm = play.Manager;
         play.Host.RunFor(0.5f);
         gm.m_GameState = state;
-        var finish = gm.mlist_Levels[5].Transform.Find("FinishPoint")!;
-        gm._gPlayer!.Transform.Position = finish.Position - new Vector3(0, 1.5f, 0);
+        var finish = gm.mlist_Levels[5].GetComponentsInChildren<Collider>().First(c => c.IsTrigger && c.Tag.Contains("LC", StringComparison.Ordinal));
+        gm._gPlayer!.Transform.Position = finish.Bounds.Center;
         play.Host.RunFor(3f);
         if (state == e_GameState.GamePlay)
         {
