@@ -1,0 +1,153 @@
+using System.Numerics;
+using Skytrack.Engine.Animation;
+using Skytrack.Engine.Core;
+using Skytrack.Engine.Mathematics;
+using Skytrack.Engine.Rendering;
+using Skytrack.Engine.Ui;
+using Skytrack.Game.Cameras;
+using Skytrack.Game.Content.Environments;
+using Skytrack.Game.Content.Levels;
+using Skytrack.Game.Hud;
+using Skytrack.Game.Level;
+using Skytrack.Game.Session;
+
+namespace Skytrack.Game.Content.Scenes;
+
+/// <summary>
+/// The gameplay scene "InGame_Final": every level root, bike template, environment and camera of a play,
+/// handed to the session manager, which picks the ones of the stored level and bike when play starts.
+/// </summary>
+public sealed class GameplayScene : ISceneBuilder
+{
+    public const string SceneName = "InGame_Final";
+    public const int LevelCount = 22;
+
+    public string Name => SceneName;
+
+    public int BuildIndex => 2;
+
+    // The start marker sits where every level's track begins.
+    static readonly Vector3 StartPosition = new(0, StandInLevels.DeckHeight + 0.05f, 0);
+
+    public void Build()
+    {
+        var settings = RenderSettings.Current;
+        settings.SkyMaterial = null;
+        settings.Fog = false;
+
+        var start = new GameObject("PlayerPos");
+        start.Transform.Position = StartPosition;
+
+        var (mainCamera, camera) = BuildMainCamera();
+
+        var levels = new List<GameObject>(LevelCount);
+        for (int n = 1; n <= LevelCount; n++)
+        {
+            var root = CreateLevel(n);
+            root.SetActive(false);
+            var levelStart = root.GetComponent<LevelInfo>()?.StartPoint ?? root.Transform.Find("StartPoint");
+            root.AddComponent<LevelStartMarker>(m => { m.LevelStart = levelStart; m.SceneMarker = start.Transform; m.MainCamera = mainCamera.Transform; });
+            levels.Add(root);
+        }
+
+        var bikes = new List<GameObject>(StaticVariables.TotalBikes);
+        for (int n = 1; n <= StaticVariables.TotalBikes; n++) bikes.Add(CreateBike(n));
+
+        var skies = SkyMaterials.Create();
+        var environments = new GameObject?[EnvironmentScenery.SlotCount];
+        for (int slot = 0; slot < environments.Length; slot++) environments[slot] = EnvironmentScenery.Build(slot);
+
+        var snow = Weather("SnowEffect", mainCamera.Transform, ParticlePresets.Snow, 7f);
+        // Bigger, quicker flakes read as snow at riding speed and fill the view from the first second.
+        var flakes = snow.GetComponent<ParticleSystem>()!;
+        flakes.StartSpeed = 3.5f;
+        flakes.StartSize = 0.2f;
+        flakes.RateOverTime = 220f;
+        flakes.MaxParticles = 1400;
+        var rain = Weather("RainEffect", mainCamera.Transform, ParticlePresets.Rain, 14f);
+
+        var lcCam = new GameObject("LC_Camera");
+        lcCam.AddComponent<Camera>(c => { c.Depth = 1f; c.FieldOfView = 50f; c.FarClipPlane = 1200f; });
+        lcCam.SetActive(false);
+
+        var tempPos = new GameObject("CamTempPos");
+        var poses = new GameObject("CinematicPoses");
+        var camPoses = new List<Transform>
+        {
+            Pose(poses.Transform, "CamPos_Side", new Vector3(14f, 24f, 70f), new Vector3(-8f, 0f, 80f)),
+            Pose(poses.Transform, "CamPos_Low", new Vector3(-6f, 20.8f, 110f), new Vector3(0f, 21.5f, 80f)),
+            Pose(poses.Transform, "CamPos_High", new Vector3(-22f, 40f, 40f), new Vector3(0f, 20f, 80f)),
+        };
+
+        var ui = InGameUiBuilder.Build();
+        // The help lies over the whole in-game interface.
+        var helpCanvas = UiKit.Canvas("Canvas_Help", 30);
+        GameManager? manager = null;
+        var help = HelpScreen.Build(helpCanvas.Transform, () => manager?.DisableHelp());
+
+        var timerObject = new GameObject("TimerHandler");
+        timerObject.AddComponent<TimerHandler>(t =>
+        {
+            t.Text_Timer = ui.BonusTimerText;
+            t.m_TimeFormat = e_TimeFormat.MM_SS;
+        });
+
+        var managerObject = new GameObject("GameManager");
+        manager = managerObject.AddComponent<GameManager>(m =>
+        {
+            m.mlist_PlayerBikes = bikes;
+            m.mlist_Levels = levels;
+            m._tPlayerPos = start.Transform;
+            m._gMainCamera = mainCamera;
+            m._mainCam = camera;
+            m._tCamPos = camPoses;
+            m.mat_SkyBoxes = skies;
+            m._gEnviObj = environments;
+            m._gSnowEffect = snow;
+            m._gRainEffect = rain;
+            m._gLCCam = lcCam;
+            m._gHelpObj = help;
+            m._tTempPos = tempPos.Transform;
+        });
+    }
+
+    // A level whose file is missing or broken is logged by the loader and replaced by a plain straight
+    // track, so the play still starts.
+    static GameObject CreateLevel(int levelNumber)
+        => LevelLoader.TryLoad(levelNumber, out var root, out _) && root is not null ? root : StandInLevels.Create(levelNumber);
+
+    // Bike templates come from Content/Bikes' BikeTemplates.Create once it is merged in (branch riding).
+    static GameObject CreateBike(int bikeNumber) => StandInBikes.Create(bikeNumber);
+
+    static (GameObject Root, Camera Camera) BuildMainCamera()
+    {
+        var root = new GameObject("Main Camera") { Tag = "MainCamera" };
+        root.Transform.Position = StartPosition + new Vector3(0, 2.9f, -6.8f);
+        root.Transform.LookAt(StartPosition + new Vector3(0, 0.9f, 7f));
+        // The camera itself sits on a child so the shake animates it without fighting the chase camera.
+        var lens = new GameObject("CameraLens") { Tag = "MainCamera" };
+        lens.Transform.SetParent(root.Transform, false);
+        var camera = lens.AddComponent<Camera>(c => { c.FieldOfView = 60f; c.NearClipPlane = 0.2f; c.FarClipPlane = 1200f; c.ClearColor = new Color(0.55f, 0.75f, 0.95f); });
+        lens.AddComponent<Animator>(a => a.Controller = CameraShake.Controller());
+        root.AddComponent<BikeCamera>(b => b._Cam = camera);
+        return (root, camera);
+    }
+
+    static GameObject Weather(string name, Transform follow, Func<GameObject, ParticleSystem> preset, float height)
+    {
+        var go = new GameObject(name);
+        go.Transform.Position = follow.Position + new Vector3(0, height, 12f);
+        preset(go);
+        go.AddComponent<WeatherFollow>(w => { w.Target = follow; w.Offset = new Vector3(0, height, 12f); });
+        return go;
+    }
+
+    static Transform Pose(Transform parent, string name, Vector3 position, Vector3 lookAt)
+    {
+        var go = new GameObject(name);
+        go.Transform.SetParent(parent, false);
+        go.Transform.LocalPosition = position;
+        go.Transform.LookAt(lookAt);
+        return go.Transform;
+    }
+}

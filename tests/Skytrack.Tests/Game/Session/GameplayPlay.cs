@@ -1,0 +1,33 @@
+using Skytrack.Engine.Core;
+using Skytrack.Game.Content;
+using Skytrack.Game.Content.Scenes;
+using Skytrack.Game.Hud;
+using Skytrack.Game.Session;
+
+namespace Skytrack.Tests.Game.Session;
+
+/// <summary>A host with the game's scenes and one play of the gameplay scene for a chosen level and bike.</summary>
+public sealed class GameplayPlay : IDisposable
+{
+    public GameplayPlay(int level, int bike = 1, bool helpDone = true)
+    {
+        Host = new EngineHost();
+        GameContent.RegisterScenes(Host);
+        StaticVariables.mi_CurrentLevel = level;
+        StaticVariables.mi_SelectedDino = bike;
+        StaticVariables._iHelpDone = helpDone ? 1 : 0;
+        Host.Scenes.LoadScene(GameplayScene.SceneName);
+        // The session starts on the first frame, once every object of the scene exists.
+        Host.Step(1f / 60f);
+    }
+
+    public EngineHost Host { get; }
+
+    public GameManager Manager => GameManager._instance ?? throw new InvalidOperationException("no session manager");
+
+    public TimerHandler Timer => TimerHandler._instance ?? throw new InvalidOperationException("no level timer");
+
+    public UIHandler Ui => UIHandler._instance ?? throw new InvalidOperationException("no in-game interface");
+
+    public void Dispose() => Host.Dispose();
+}

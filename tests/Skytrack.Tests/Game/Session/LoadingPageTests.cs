@@ -1,0 +1,121 @@
+using Skytrack.Engine.Audio;
+using Skytrack.Engine.Core;
+using Skytrack.Game.Content;
+using Skytrack.Game.Content.Scenes;
+using Skytrack.Game.Session;
+
+namespace Skytrack.Tests.Game.Session;
+
+[Collection(SessionCollection.Name)]
+public class LoadingPageTests
+{
+    static (EngineHost Host, LoadingPage Page) OpenLoading(string destination)
+    {
+        var host = new EngineHost();
+        GameContent.RegisterScenes(host);
+        StaticVariables._sSceneToLoad = destination;
+        host.Scenes.LoadScene(LoadingScene.SceneName);
+        var page = host.Objects.Select(o => o.GetComponent<LoadingPage>()).Single(p => p is not null)!;
+        return (host, page);
+    }
+
+    [Fact]
+    public void Destination_loads_no_earlier_than_2_s_after_opening_and_then_replaces_the_page()
+    {
+        var (host, page) = OpenLoading(GameplayScene.SceneName);
+        using var _ = host;
+        host.RunFor(1.98f);
+        Assert.Null(page._async);
+        Assert.Equal(LoadingScene.SceneName, host.Scenes.ActiveSceneName);
+        Assert.True(host.RunUntil(() => host.Scenes.ActiveSceneName == GameplayScene.SceneName, 1f));
+        Assert.True(host.Time.TimeSinceLevelLoad < 0.1f);
+        Assert.NotNull(GameManager._instance);
+    }
+
+    [Fact]
+    public void Page_is_silent_and_shows_one_of_its_facts_and_zero()
+    {
+        var (host, page) = OpenLoading(GameplayScene.SceneName);
+        using var _ = host;
+        host.Step(1f / 60f);
+        Assert.Equal(0f, AudioListener.Volume);
+        Assert.Equal("0 %", page.txt_Loading1!.Content);
+        Assert.Equal(0f, page._ProgressBarSlider!.FillAmount);
+        Assert.Equal("Fact : \n " + page.mlist_Facts[page._rand], page.Text_Fact!.Content);
+        Assert.True(page.mlist_Facts.Count >= 12);
+    }
+
+    [Theory]
+    [InlineData(0.95f, 1f, "100 %")]
+    [InlineData(0.9f, 1f, "100 %")]
+    [InlineData(0f, 0.1f, "10 %")]
+    [InlineData(0.5625f, 0.6625f, "66 %")]
+    public void Bar_shows_progress_plus_a_tenth_clamped_and_its_percentage(float progress, float fill, string text)
+    {
+        var (host, page) = OpenLoading("");
+        using var _ = host;
+        page.ShowProgress(progress);
+        Assert.Equal(fill, page._ProgressBarSlider!.FillAmount, 4);
+        Assert.Equal(text, page.txt_Loading1!.Content);
+    }
+
+    [Fact]
+    public void Bar_is_full_while_the_loaded_scene_waits_to_activate()
+    {
+        var (host, page) = OpenLoading(GameplayScene.SceneName);
+        using var _ = host;
+        Assert.True(host.RunUntil(() => page._async is not null, 3f));
+        page._async!.AllowSceneActivation = false;
+        host.RunFor(1f);
+        Assert.Equal("100 %", page.txt_Loading1!.Content);
+        Assert.Equal(1f, page._ProgressBarSlider!.FillAmount);
+    }
+
+    [Fact]
+    public void Without_a_destination_the_loading_scene_stays_at_zero()
+    {
+        var (host, page) = OpenLoading("");
+        using var _ = host;
+        host.RunFor(4f);
+        Assert.Equal(LoadingScene.SceneName, host.Scenes.ActiveSceneName);
+        Assert.Null(page._async);
+        Assert.Equal("0 %", page.txt_Loading1!.Content);
+    }
+
+    [Fact]
+    public void A_single_fact_is_always_the_one_shown()
+    {
+        var (host, page) = OpenLoading("");
+        using var _ = host;
+        page.mlist_Facts = ["Bikes have two wheels."];
+        // The page picks its fact on its first frame.
+        host.Step(1f / 60f);
+        Assert.Equal("Fact : \n Bikes have two wheels.", page.Text_Fact!.Content);
+    }
+
+    [Fact]
+    public void Dotted_text_steps_every_tenth_of_a_second_and_cycles_in_0_4_s()
+    {
+        var (host, page) = OpenLoading("");
+        using var _ = host;
+        var seen = new List<string>();
+        for (int i = 0; i < 48; i++)
+        {
+            host.Step(1f / 60f);
+            if (seen.Count == 0 || seen[^1] != page.txt_Loading!.Content) seen.Add(page.txt_Loading!.Content);
+        }
+        Assert.Equal(["Loading", "Loading.", "Loading..", "Loading...", "Loading", "Loading.", "Loading..", "Loading..."], seen.Take(8));
+    }
+
+    [Fact]
+    public void Startup_opens_the_gameplay_scene_through_the_loading_scene_while_there_is_no_menu()
+    {
+        using var host = new EngineHost();
+        GameContent.RegisterScenes(host);
+        host.Scenes.LoadScene(0);
+        host.Step(1f / 60f);
+        Assert.Equal(LoadingScene.SceneName, host.Scenes.ActiveSceneName);
+        Assert.Equal(GameplayScene.SceneName, StaticVariables._sSceneToLoad);
+        Assert.True(host.RunUntil(() => host.Scenes.ActiveSceneName == GameplayScene.SceneName, 4f));
+    }
+}
