@@ -44,8 +44,10 @@ public sealed class DesktopSession
     /// <summary>Revives for the report (default 0).</summary>
     public Func<int>? RevivesProvider { get; set; }
 
-    /// <summary>Set to end the loop after the current frame.</summary>
-    public bool QuitRequested { get; set; }
+    volatile bool _quitRequested;
+
+    /// <summary>Set to end the loop after the current frame; may be set from a signal handler's thread.</summary>
+    public bool QuitRequested { get => _quitRequested; set => _quitRequested = value; }
 
     internal void RaiseBeforeStep() => BeforeStep?.Invoke();
 

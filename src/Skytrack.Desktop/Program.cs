@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Skytrack.Desktop.Demo;
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Diagnostics;
@@ -53,6 +54,9 @@ public static class Program
 
         using var host = new EngineHost();
         var session = new DesktopSession(options, dataDir, host);
+        // A terminal's Ctrl+C and a logout's SIGTERM close the game as its window's close button does: the loop ends, the store closes.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => RequestQuit(c, session));
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => RequestQuit(c, session));
         var quality = QualitySettings.Of(host);
         // Multisampling is fixed when the window opens; level 1 (none) keeps software GL near 60 fps unless asked.
         quality.Level = options.Quality ?? 1;
@@ -87,6 +91,13 @@ public static class Program
         }
         Log.CloseFile();
         return code;
+    }
+
+    static void RequestQuit(PosixSignalContext context, DesktopSession session)
+    {
+        context.Cancel = true;
+        Log.Info($"quit requested by {context.Signal}");
+        session.QuitRequested = true;
     }
 
     // The game's start-up joins here: its scenes, services and the session's hooks and providers.

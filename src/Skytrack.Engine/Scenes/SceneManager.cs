@@ -139,12 +139,15 @@ public sealed class SceneManager
             ActiveSceneName = entry.Name;
             ActiveSceneBuildIndex = entry.BuildIndex;
             _host.Time.LevelLoadedAt = _host.Time.TimeAsDouble;
+            long started = System.Diagnostics.Stopwatch.GetTimestamp();
             using (_host.Lifecycle.Defer())
             {
                 try { entry.Builder(); }
                 catch (Exception e) { Log.Error($"building scene '{entry.Name}' failed: {e}"); }
             }
-            Log.Info($"scene '{entry.Name}' loaded");
+            // The build time (objects created and activated) is what a player waits for on a scene change.
+            var built = System.Diagnostics.Stopwatch.GetElapsedTime(started);
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"scene '{entry.Name}' loaded in {built.TotalMilliseconds:F0} ms"));
             SceneLoaded?.Invoke(entry.Name);
         }
         finally

@@ -1,0 +1,89 @@
+namespace Skytrack.Tests.EndToEnd;
+
+/// <summary>
+/// A new player's first session in the real window: menu, level 1, the store, the ride (by the autopilot),
+/// level complete, back to the levels, quit; then a second start finds the progress kept.
+/// </summary>
+[Collection(EndToEndCollection.Name)]
+public sealed class PlayThroughTest : IDisposable
+{
+    static readonly TimeSpan Page = TimeSpan.FromSeconds(20), SceneLoad = TimeSpan.FromSeconds(60), Ride = TimeSpan.FromMinutes(4);
+
+    readonly TempFolder _temp = new("playthrough");
+
+    public void Dispose() => _temp.Dispose();
+
+    [EndToEndFact(window: true)]
+    public void A_new_player_finishes_level_1_and_finds_level_2_unlocked_on_the_next_start()
+    {
+        SkipTestException.If(!GameReadiness.SceneNames.Contains(GameReadiness.MenuScene),
+            $"the game registers no scene '{GameReadiness.MenuScene}' (main menu, level selection, bike store): needs the menus branch");
+        GameReadiness.SkipUnlessLevelOneCanBeFinished();
+
+        string data = _temp.Sub("data");
+        using var display = new XvfbDisplay();
+        int coins;
+        using (var first = Start(data, display, out var ui))
+        {
+            ui.WaitForScene(GameReadiness.MenuScene, SceneLoad);
+            ui.Click("Btn_Play", Page);
+            ui.Click("Btn_Level1", Page);
+            // The store's ride button shares the main menu's name: wait for a store-only control first.
+            ui.WaitFor("Btn_NextUpgrade", Page);
+            ui.Click("Btn_Play", Page);
+            ui.WaitForScene(GameReadiness.GameplayScene, SceneLoad);
+
+            FinishRide(ui, first);
+            ui.Click("Btn_Home", Page);
+            ui.WaitForScene(GameReadiness.MenuScene, SceneLoad);
+            ui.WaitFor("Btn_Level2", Page);
+            Quit(first);
+
+            coins = PrefsFile.ReadInt(data, PrefsFile.Coins) ?? 0;
+            Assert.True(coins > 0, "level 1 complete credited no coins");
+            Assert.True(PrefsFile.ReadInt(data, PrefsFile.UnlockedLevels) >= 2, "level 2 was not unlocked");
+        }
+
+        using (var second = Start(data, display, out var ui))
+        {
+            ui.WaitForScene(GameReadiness.MenuScene, SceneLoad);
+            ui.Click("Btn_Play", Page);
+            ui.WaitFor("Btn_Level2", Page);
+            Quit(second);
+        }
+        Assert.Equal(coins, PrefsFile.ReadInt(data, PrefsFile.Coins));
+        Assert.True(PrefsFile.ReadInt(data, PrefsFile.UnlockedLevels) >= 2, "level 2 was locked again by the second start");
+    }
+
+    static RunningProgram Start(string data, XvfbDisplay display, out UiDriver ui)
+    {
+        string dump = Path.Combine(data, "ui.json");
+        if (File.Exists(dump)) File.Delete(dump);
+        var program = RunningProgram.Start(data, ["--autopilot", "--dump-ui", dump], display.Name);
+        ui = new UiDriver(program, display, dump);
+        return program;
+    }
+
+    // The autopilot rides; pop-ups that wait for a player (first-level help, a bike reward) are closed as a player would.
+    static void FinishRide(UiDriver ui, RunningProgram program)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        while (clock.Elapsed < Ride)
+        {
+            var button = ui.WaitForAny(TimeSpan.FromSeconds(2), "Btn_Home", "Btn_CloseHelp", "Btn_CloseBike", "Btn_LFRetry");
+            if (button is null) continue;
+            Assert.False(button.Name == "Btn_LFRetry", "the level failed under the autopilot\n" + program.Log);
+            if (button.Name == "Btn_Home") return;
+            ui.Click(button);
+        }
+        Assert.Fail($"no level-complete page within {Ride.TotalMinutes} min of riding\n{program.Describe()}");
+    }
+
+    // Closing the window and SIGTERM take the same path out of the loop; Xvfb has no window manager to send the close.
+    static void Quit(RunningProgram program)
+    {
+        program.Signal("TERM");
+        int code = program.WaitForExit(30_000);
+        Assert.True(code == 0, $"exit code {code}\n{program.Describe()}");
+    }
+}

@@ -1,0 +1,71 @@
+using System.Text.Json;
+
+namespace Skytrack.Tests.EndToEnd;
+
+/// <summary>Progress in prefs.db outlives the ways a player's program can end: killed outright, or closed mid-load.</summary>
+[Collection(EndToEndCollection.Name)]
+public sealed class ProgressSurvivalTests : IDisposable
+{
+    readonly TempFolder _temp = new("survival");
+
+    public void Dispose() => _temp.Dispose();
+
+    string Data => _temp.Sub("data");
+
+    [Theory]
+    [InlineData("skytrack starting")]
+    [InlineData("scene 'InGame_Final' loaded")]
+    public void Progress_written_before_a_kill_is_there_after_restart(string killAfterLogLine)
+    {
+        // Coins and unlocks of an earlier session, and the level this run stores itself from --level.
+        PrefsFile.Seed(Data, (PrefsFile.Coins, 4321), (PrefsFile.UnlockedLevels, 3), ("SelectedLevelA", 1));
+        using (var riding = RunningProgram.Start(Data, ["--headless", "--autopilot", "--scene", GameReadiness.GameplayScene, "--level", "2", "--seconds", "3600"]))
+        {
+            Assert.True(riding.WaitForLog(killAfterLogLine, TimeSpan.FromSeconds(60)), "never logged: " + killAfterLogLine + "\n" + riding.Describe());
+            // Mid-ride: the store has been read and written while physics and the autopilot run.
+            Thread.Sleep(killAfterLogLine.Contains("InGame", StringComparison.Ordinal) ? 1500 : 300);
+            Assert.False(riding.HasExited, "the ride ended before it could be killed\n" + riding.Describe());
+            riding.KillHard();
+        }
+
+        Assert.Equal(4321, PrefsFile.ReadInt(Data, PrefsFile.Coins));
+        Assert.Equal(3, PrefsFile.ReadInt(Data, PrefsFile.UnlockedLevels));
+        Assert.Equal(2, PrefsFile.ReadInt(Data, "SelectedLevelA"));
+
+        string report = _temp.Sub("after.json");
+        int code = RunningProgram.Run(Data, ["--headless", "--seconds", "1", "--report", report], out var restarted);
+        using (restarted)
+        {
+            Assert.True(code == 0, restarted.Describe());
+            Assert.DoesNotContain("unreadable", restarted.Log, StringComparison.Ordinal);
+            using var doc = JsonDocument.Parse(File.ReadAllText(report));
+            Assert.Equal(4321, doc.RootElement.GetProperty("coins").GetInt32());
+        }
+        Assert.Empty(Directory.GetFiles(Data, "prefs.db.corrupt-*"));
+    }
+
+    [XvfbTheory]
+    [InlineData("TERM")]
+    [InlineData("INT")]
+    public void Closing_during_the_loading_page_ends_cleanly_with_prefs_intact(string signal)
+    {
+        PrefsFile.Seed(Data, (PrefsFile.Coins, 250), (PrefsFile.UnlockedLevels, 4));
+        using var display = new XvfbDisplay();
+        // The start-up route: Startup, then the loading page, which waits 2 s before loading the next scene.
+        using var program = RunningProgram.Start(Data, [], display.Name);
+        Assert.True(program.WaitForLog($"scene '{GameReadiness.LoadingScene}' loaded", TimeSpan.FromSeconds(60)), program.Describe());
+        // No window manager runs on Xvfb to deliver a close request, so the desktop's own close signal stands in for it.
+        program.Signal(signal);
+        int code = program.WaitForExit(30_000);
+
+        string log = program.Log;
+        Assert.True(code == 0, $"exit code {code}\n{program.Describe()}");
+        Assert.Contains($"quit requested by SIG{signal}", log, StringComparison.Ordinal);
+        int loading = log.IndexOf($"scene '{GameReadiness.LoadingScene}' loaded", StringComparison.Ordinal);
+        int quit = log.IndexOf("quit requested", loading, StringComparison.Ordinal), next = log.IndexOf("scene '", loading + 1, StringComparison.Ordinal);
+        Assert.True(next < 0 || quit < next, "the next scene loaded before the close: the loading page was not what got closed\n" + log);
+        Assert.DoesNotContain("ERROR", log, StringComparison.Ordinal);
+        Assert.Equal(250, PrefsFile.ReadInt(Data, PrefsFile.Coins));
+        Assert.Equal(4, PrefsFile.ReadInt(Data, PrefsFile.UnlockedLevels));
+    }
+}
