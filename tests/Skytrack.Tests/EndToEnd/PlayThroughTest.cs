@@ -76,7 +76,7 @@ public sealed class PlayThroughTest : IDisposable
             if (button.Name == "Btn_Home") return;
             ui.Click(button);
         }
-        Assert.Fail($"no level-complete page within {Ride.TotalMinutes} min of riding\n{program.Describe()}");
+        Assert.Fail($"no level-complete page within {Ride.TotalSeconds:F0} s of riding\n{program.Describe()}");
     }
 
     // Closing the window and SIGTERM take the same path out of the loop; Xvfb has no window manager to send the close.
