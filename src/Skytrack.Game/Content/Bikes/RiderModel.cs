@@ -8,6 +8,26 @@ using Skytrack.Engine.Rendering;
 namespace Skytrack.Game.Content.Bikes;
 
 /// <summary>
+/// Declares the rider's four limb chains on its animator when the rider comes to life. The chains are
+/// held here as plain references, which a copy of the bike points at its own bones (the animator's own
+/// chain records are not remapped by a copy).
+/// </summary>
+public sealed class RiderIkChains : Component
+{
+    public Transform[] bones = [];
+
+    protected override void Awake()
+    {
+        var animator = GetComponent<Animator>();
+        if (animator is null || bones.Length != 12) return;
+        animator.SetIkChain(AvatarIKGoal.LeftHand, bones[0], bones[1], bones[2]);
+        animator.SetIkChain(AvatarIKGoal.RightHand, bones[3], bones[4], bones[5]);
+        animator.SetIkChain(AvatarIKGoal.LeftFoot, bones[6], bones[7], bones[8]);
+        animator.SetIkChain(AvatarIKGoal.RightFoot, bones[9], bones[10], bones[11]);
+    }
+}
+
+/// <summary>
 /// The rider: a low-poly figure of boxes, capsules and a helmet on a small bone tree (hips, torso, head,
 /// arms, legs), with its animator. The seated rider leans by "right", tucks at speed, puts the left foot
 /// down when slow and stands on the pegs in the air; the stunt rider plays five tricks by trigger.
@@ -61,10 +81,11 @@ internal static class RiderModel
         var animator = root.AddComponent<Animator>(a => a.Controller = stunt ? StuntController.Value : RiderController.Value);
         if (!stunt)
         {
-            animator.SetIkChain(AvatarIKGoal.LeftHand, Find(root, ArmL), Find(root, ForeL), Find(root, HandL));
-            animator.SetIkChain(AvatarIKGoal.RightHand, Find(root, ArmR), Find(root, ForeR), Find(root, HandR));
-            animator.SetIkChain(AvatarIKGoal.LeftFoot, Find(root, ThighL), Find(root, ShinL), Find(root, FootL));
-            animator.SetIkChain(AvatarIKGoal.RightFoot, Find(root, ThighR), Find(root, ShinR), Find(root, FootR));
+            root.AddComponent<RiderIkChains>(c =>
+            {
+                c.bones = [Find(root, ArmL), Find(root, ForeL), Find(root, HandL), Find(root, ArmR), Find(root, ForeR), Find(root, HandR),
+                    Find(root, ThighL), Find(root, ShinL), Find(root, FootL), Find(root, ThighR), Find(root, ShinR), Find(root, FootR)];
+            });
             AddRagdoll(root);
         }
         return new Parts(root, animator);
