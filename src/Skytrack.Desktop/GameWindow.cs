@@ -57,6 +57,7 @@ public sealed class GameWindow
         var frameClock = new Stopwatch();
         double last = 0;
         long frame = 0;
+        double presentMs = 0;
         try
         {
             while (!Raylib.WindowShouldClose() && !_session.QuitRequested)
@@ -77,7 +78,9 @@ public sealed class GameWindow
                 _session.RaiseDrawOverlay(width, height);
                 if (screenshotKey) ScreenCapture.Save(Path.Combine(_session.DataDir, "screenshots", string.Create(CultureInfo.InvariantCulture, $"skytrack-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png")));
                 if (lastFrame && o.ScreenshotPath is { } shot) ScreenCapture.Save(shot);
+                double beforePresent = frameClock.Elapsed.TotalMilliseconds;
                 Raylib.EndDrawing();
+                presentMs += frameClock.Elapsed.TotalMilliseconds - beforePresent;
 
                 report.AddFrame(frameClock.Elapsed.TotalMilliseconds);
                 if (frame == 0) report.StartupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
@@ -89,8 +92,10 @@ public sealed class GameWindow
         {
             Renderer = null;
         }
+        // Software GL rasterises at present time, so this share is the GPU's, the rest the CPU's.
+        if (frame > 0) Log.Info(string.Create(CultureInfo.InvariantCulture, $"average present (rasterise and swap) {presentMs / frame:F2} ms per frame"));
         var stats = renderer.Stats;
-        Log.Info($"last frame: {stats.DrawCalls} draw calls, {stats.StaticBatchesDrawn}/{stats.StaticBatches} static batches, {stats.DynamicDrawn} single renderers, {stats.Particles} particles, {stats.StaticRebuilds} batch builds");
+        Log.Info($"last frame: {RenderWorld.Of(host).Renderers.Count} mesh renderers, {stats.DrawCalls} draw calls, {stats.StaticBatchesDrawn}/{stats.StaticBatches} static batches, {stats.DynamicDrawn} single renderers, {stats.Particles} particles, {stats.StaticRebuilds} batch builds");
         renderer.Dispose();
         Raylib.CloseWindow();
         return 0;

@@ -124,7 +124,10 @@ public static class DemoScene
         cameraObject.AddComponent<DemoFlyCamera>();
 
         var rain = new GameObject("Rain");
-        ParticlePresets.Rain(rain);
+        // Heavier than the preset so the default quality level still shows about 300 drops.
+        var rainSystem = ParticlePresets.Rain(rain);
+        rainSystem.RateOverTime = 450f;
+        rainSystem.MaxParticles = 800;
         rain.AddComponent<DemoFollow>(f => { f.Target = cameraObject.Transform; f.Offset = new Vector3(0, 12f, 14f); });
     }
 

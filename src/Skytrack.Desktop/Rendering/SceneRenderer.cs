@@ -177,8 +177,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         EngineColor sunColor = s.SunColor * s.SunIntensity;
         int pointCount = 0;
         bool haveSun = false;
-        foreach (var light in world.Lights)
+        var lights = world.Lights;
+        for (int i = 0; i < lights.Count; i++)
         {
+            var light = lights[i];
             if (light.Type == LightType.Directional)
             {
                 if (haveSun) continue;
