@@ -78,7 +78,12 @@ public static class Program
     }
 
     // The game's start-up joins here: its scenes, services and the session's hooks and providers.
-    static void ConfigureGame(DesktopSession session) => DemoScene.Register(session.Host.Scenes);
+    static void ConfigureGame(DesktopSession session)
+    {
+        DemoScene.Register(session.Host.Scenes);
+        Skytrack.Game.Content.GameContent.RegisterScenes(session.Host);
+        if (session.Options.Bike is int bike) Skytrack.Game.Session.StaticVariables.mi_SelectedDino = bike;
+    }
 
     static string? StartScene(EngineHost host, string? requested, out string? error)
     {

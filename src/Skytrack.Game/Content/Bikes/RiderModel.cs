@@ -70,7 +70,7 @@ internal static class RiderModel
             .Cylinder(0.06f, 0.08f, suit, new Vector3(0f, 0.02f, 0f))
             .Sphere(0.15f, helmet, new Vector3(0f, 0.15f, 0f), new Vector3(1f, 1.02f, 1.1f), 14)
             .Box(new Vector3(0.22f, 0.08f, 0.06f), visor, new Vector3(0f, 0.16f, 0.145f))
-            .Box(new Vector3(0.04f, 0.2f, 0.3f), accent, new Vector3(0f, 0.26f, 0f))
+            .Box(new Vector3(0.035f, 0.04f, 0.26f), accent, new Vector3(0f, 0.29f, 0f))
             .Apply(head, material, "Helmet");
 
         Arm(torso.Transform, "L", -1f, suit, gloves, accent, material);

@@ -45,7 +45,10 @@ public sealed class RideTestScene : ISceneBuilder
         if (bike < 1 || bike > BikeCatalog.Count) bike = 1;
         BuildTrack();
         var root = SpawnBike(bike, new Vector3(0f, BikeTemplates.RideHeight + 0.02f, 0f));
-        BuildCamera(root);
+        var camera = BuildCamera(root);
+        // A development switch for looking at the bike from one of its viewpoints without a keyboard.
+        if (int.TryParse(Environment.GetEnvironmentVariable("SKYTRACK_RIDETEST_VIEW"), out int view))
+            for (int i = 0; i < view; i++) camera.CameraSwitch();
     }
 
     static readonly Lazy<Material> Lit = new(() => new Material(ShaderKind.Lit, Color.White) { Name = "RideTestTrack" });
