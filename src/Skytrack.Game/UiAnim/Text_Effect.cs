@@ -1,4 +1,8 @@
+using System.Numerics;
 using Skytrack.Engine.Core;
+using Skytrack.Engine.Tweens;
+using Skytrack.Game.Hud;
+using Skytrack.Game.Session;
 
 namespace Skytrack.Game.UiAnim;
 
@@ -7,5 +11,32 @@ public sealed class Text_Effect : Component
 {
     public static Text_Effect? _instance;
 
-    public void Instantaite_Obj() { }
+    public GameObject? GameCanvas;
+    public GameObject? MainText;
+    public GameObject? ClonedText;
+
+    protected override void Awake() => _instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
+
+    /// <summary>Counts the coin and pops a label, only while riding.</summary>
+    public void Instantaite_Obj()
+    {
+        if (GameManager._instance is not { } gm || !gm.Exists() || gm.m_GameState != e_GameState.GamePlay) return;
+        if (UIHandler._instance.Exists()) UIHandler._instance.UpdateCollectedCoins();
+        if (!MainText.Exists() || !GameCanvas.Exists()) return;
+
+        var copy = GameObject.Instantiate(MainText, GameCanvas.Transform);
+        ClonedText = copy;
+        copy.SetActive(true);
+        copy.Transform.LocalPosition = new Vector3(0f, 110f, 0f);
+        float y = copy.Transform.LocalPosition.Y;
+        Tween.ScaleTo(copy, Tween.Hash("x", 0.8f, "y", 0.8f, "time", 0.8f, "delay", 0.07f, "easetype", EaseType.EaseOutElastic, "islocal", true));
+        Tween.MoveTo(copy, Tween.Hash("x", -30f, "y", y + 120f, "time", 0.5f, "delay", 0.01f, "easetype", EaseType.EaseInOutSine, "islocal", true));
+        Tween.ScaleTo(copy, Tween.Hash("x", 0.1f, "y", 0.1f, "time", 0.1f, "delay", 0.5f, "easetype", EaseType.EaseOutElastic, "islocal", true));
+        GameObject.Destroy(copy, 0.55f);
+    }
 }
