@@ -11,6 +11,7 @@ public enum Key
     Space, Escape, Enter, Tab, Backspace,
     LeftShift, RightShift, LeftControl, RightControl, LeftAlt, RightAlt,
     F1, F2, F3, F4, F5, F6, F7, F8, F9, F10, F11, F12,
+    PageUp, PageDown,
 }
 
 /// <summary>Mouse buttons (the numbers are the usual 0 left, 1 right, 2 middle).</summary>
