@@ -11,6 +11,7 @@ using Skytrack.Game.Menus;
 using Skytrack.Game.Session;
 using Skytrack.Game.UiAnim;
 using static Skytrack.Game.Content.Menu.MenuWidgets;
+using Bounds = Skytrack.Engine.Rendering.Bounds;
 
 namespace Skytrack.Game.Content.Menu;
 
@@ -73,10 +74,23 @@ public partial class MenuSceneBuilder
             model.Transform.Position = BikeSpot;
             model.Transform.Rotation = Quat.Euler(0f, 118f, 0f);
             MakeDisplayOnly(model);
+            StandOnTurntable(model);
             model.SetActive(false);
             models[n - 1] = model;
         }
         return stage;
+    }
+
+    // Templates put their origin where the riding code wants it; the store wants the tyres on the deck,
+    // centred over the turntable.
+    static void StandOnTurntable(GameObject model)
+    {
+        var bounds = Bounds.Empty;
+        foreach (var r in model.GetComponentsInChildren<MeshRenderer>(includeInactive: true))
+            if (r.GameObject.ActiveSelf) bounds = bounds.Encapsulate(r.WorldBounds);
+        if (bounds.IsEmpty) return;
+        var centre = bounds.Center;
+        model.Transform.Position += new Vector3(BikeSpot.X - centre.X, BikeSpot.Y - bounds.Min.Y, BikeSpot.Z - centre.Z);
     }
 
     /// <summary>A store model only shows: its bodies are kinematic, colliders off, and none of the riding code runs.</summary>
@@ -91,6 +105,12 @@ public partial class MenuSceneBuilder
                     break;
                 case Collider collider:
                     collider.Enabled = false;
+                    break;
+                case WheelCollider wheel:
+                    wheel.Enabled = false;
+                    break;
+                case ParticleSystem particles:
+                    particles.PlayOnAwake = false;
                     break;
                 case AudioSource sound:
                     sound.PlayOnAwake = false;
@@ -134,8 +154,9 @@ public partial class MenuSceneBuilder
         var back = Button(i, "Btn_BackStore", "MY BIKE", IconKind.Restart, CardLight, BottomLeft, new Vector2(190, 50), new Vector2(30, 20), click, 20, 16);
         _ = back;
 
-        var buy = Button(i, "Btn_Buy", "", IconKind.Coin, UiPalette.Gold * new Color(0.95f, 0.8f, 0.35f), Right, new Vector2(250, 96), new Vector2(-28, 0), click, radius: 26);
+        var buy = Button(i, "Btn_Buy", "", null, UiPalette.Gold * new Color(0.95f, 0.8f, 0.35f), Right, new Vector2(250, 96), new Vector2(-28, 0), click, radius: 26);
         var buyFace = buy.TargetGraphic!.Transform;
+        Icon(buyFace, "Coin", IconKind.Coin, Color.White, Left, 50, new Vector2(50, 0));
         Label(buyFace, "BuyCaption", "BUY", 22, Color.White, Center, new Vector2(150, 30), new Vector2(26, 20));
         store.Text_DinoCost = Label(buyFace, "Text_DinoCost", "0", 36, Color.White, Center, new Vector2(160, 44), new Vector2(26, -14));
         store.mg_BtnBuy = buy.GameObject;
