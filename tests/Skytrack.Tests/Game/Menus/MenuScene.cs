@@ -45,8 +45,12 @@ internal sealed class MenuScene : IDisposable
 
     public Sound_Manager Sounds => Sound_Manager._instance!;
 
-    /// <summary>The object named <paramref name="name"/>, active or not.</summary>
-    public GameObject Object(string name) => Host.Objects.First(o => !o.IsDestroyed && o.Name == name);
+    /// <summary>The object named <paramref name="name"/>, an active one first (the menu and the store both have a "Btn_Play").</summary>
+    public GameObject Object(string name)
+    {
+        var named = Host.Objects.Where(o => !o.IsDestroyed && o.Name == name).ToList();
+        return named.FirstOrDefault(o => o.ActiveInHierarchy) ?? named.First();
+    }
 
     /// <summary>Clicks the named button as a pointer would.</summary>
     public void Press(string name)
