@@ -82,6 +82,7 @@ internal static class MenuWidgets
         gloss.RaycastTarget = false;
         var button = root.GameObject.AddComponent<Button>();
         button.TargetGraphic = face;
+        root.GameObject.AddComponent<UiAnim.UIButtonClickAnimation>();
         if (onClick is not null) button.OnClick.AddListener(() => onClick(root.GameObject));
         bool hasCaption = caption.Length > 0;
         if (icon is { } kind)
