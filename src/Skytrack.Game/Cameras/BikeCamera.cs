@@ -1,3 +1,4 @@
+using Skytrack.Game.Session;
 using System.Globalization;
 using System.Numerics;
 using Skytrack.Engine.Core;
@@ -126,6 +127,9 @@ public sealed class BikeCamera : Component, IRideControlTarget
 
         // The mapping also turns key C into CameraSwitch, as the touch button does.
         if (readKeyboard) _keys.Update(InputState.For(Host), this);
+
+        // A cinematic view of the session owns the camera while it lasts.
+        if (GameManager._instance.Exists() && GameManager._instance._bShowCinematicCam) return;
 
         if (Switch != 0)
         {
