@@ -2,6 +2,7 @@ using System.Numerics;
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Mathematics;
 using Skytrack.Engine.Rendering;
+using Skytrack.Engine.Ui;
 using Skytrack.Engine.Scenes;
 
 namespace Skytrack.Desktop.Demo;
@@ -27,6 +28,19 @@ public static class DemoScene
     {
         ArgumentNullException.ThrowIfNull(scenes);
         if (!scenes.Exists(Name)) scenes.Register(Name, BuildIndex, Build);
+    }
+
+    /// <summary>Where the demo's title panel sits on the 1280×720 canvas (left, top, width, height in pixels from the top left).</summary>
+    public static readonly (int X, int Y, int Width, int Height) TitlePanel = (24, 24, 420, 84);
+
+    // A title panel, so a screenshot shows the widget layer and its text as well as the 3D scene.
+    static void BuildHud()
+    {
+        var canvas = UiFactory.CreateCanvas(EngineHost.Current, "DemoHud");
+        var (x, y, w, h) = TitlePanel;
+        var topLeft = new Vector2(0f, 1f);
+        var panel = UiFactory.CreateImage(canvas.Transform, "TitlePanel", SpriteFactory.Panel(18), new Color(0.08f, 0.1f, 0.16f, 0.9f), topLeft, new Vector2(w, h), new Vector2(x, -y), topLeft);
+        UiFactory.CreateText(panel.Transform, "Title", "SKYTRACK  DEMO RIDE", 34f, Color.White, new Vector2(0.5f, 0.5f), new Vector2(w - 24, h - 12), Vector2.Zero, TextAnchor.MiddleCenter, bold: true);
     }
 
     /// <summary>Centre line of the track at distance <paramref name="z"/>.</summary>
@@ -129,6 +143,7 @@ public static class DemoScene
         rainSystem.RateOverTime = 450f;
         rainSystem.MaxParticles = 800;
         rain.AddComponent<DemoFollow>(f => { f.Target = cameraObject.Transform; f.Offset = new Vector3(0, 12f, 14f); });
+        BuildHud();
     }
 
     static Material Mat(string name, Color color, ShaderKind kind = ShaderKind.Lit) => new(kind, color) { Name = name };

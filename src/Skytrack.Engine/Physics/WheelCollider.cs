@@ -30,6 +30,9 @@ public sealed class WheelCollider : Component
 {
     const float SlipSpeedFloor = 1f;
     const float AnchorStiffness = 0.2f;
+    const float LookAbove = 0.4f;
+    // Fraction of the radius the tyre may squash once the spring's travel is used up.
+    const float TyreSquash = 0.4f;
 
     float _radius = 0.5f;
     float _mass = 20f;
@@ -143,7 +146,11 @@ public sealed class WheelCollider : Component
         var t = Transform;
         var world = World!;
         int mask = world.CollisionMaskOf(GameObject.Layer);
-        _grounded = world.Cast(t.Position, -t.Up, _suspensionDistance + _radius, mask, body, false, out _ray);
+        // The ray starts a little above the mount, so a hard landing that carries the mount below the
+        // surface within one step still finds the ground (and the bump stop) instead of passing through.
+        var up = t.Up;
+        _grounded = world.Cast(t.Position + up * LookAbove, -up, LookAbove + _suspensionDistance + _radius, mask, body, false, out _ray);
+        if (_grounded) _ray.Distance -= LookAbove;
         return _grounded;
     }
 
@@ -177,6 +184,7 @@ public sealed class WheelCollider : Component
         float compression = _suspensionDistance + _radius - _ray.Distance;
         float rate = Vector3.Dot(relative, down);
         float load = MathF.Max(0f, spring.Spring * (compression - spring.TargetPosition * _suspensionDistance) + spring.Damper * rate);
+        load = MathF.Max(load, BumpStop(body, point, down, compression, rate, dt, groundedWheels));
 
         // Wheel axes on the ground.
         var heading = Vector3.Transform(t.Forward, Quat.AngleAxis(SteerAngle, up));
@@ -186,6 +194,8 @@ public sealed class WheelCollider : Component
         var sideways = Vector3.Cross(normal, forward);
         float vf = Vector3.Dot(relative, forward);
         float vs = Vector3.Dot(relative, sideways);
+
+        LimitDriveSlip(vf, ForwardFriction);
 
         float share = 1f / Math.Max(groundedWheels, 1);
         var arm = point - body.WorldCenterOfMass;
@@ -229,6 +239,15 @@ public sealed class WheelCollider : Component
             forceS = Math.Clamp(needS, -peakS, peakS);
             _parked = parked;
             if (!parked) { forceF = RollingForce(vf, dt, inertia, massF, gf, load, fwdCurve); }
+        }
+        else if (MotorTorque == 0f && BrakeTorque <= 0f)
+        {
+            // A wheel that neither drives nor brakes rolls with the ground: its bearing holds nothing, so
+            // the tyre spends no force spinning a heavy wheel up (it would weigh on the bike like ½·m extra).
+            _parked = false;
+            _angularVelocity = vf / _radius;
+            forceF = 0f;
+            forceS = 0f;
         }
         else
         {
@@ -275,6 +294,39 @@ public sealed class WheelCollider : Component
         float curveForce = MathF.Sign(slip) * curve.Evaluate(slip) * curve.Stiffness * load;
         float equalise = (surface - vf - dt * gf) / (dt * (_radius * _radius / inertia + 1f / massF));
         return Math.Clamp(curveForce, MathF.Min(0f, equalise), MathF.Max(0f, equalise));
+    }
+
+    // A driven wheel on the ground spins no faster than the forward curve's peak slip: drive torque beyond
+    // what the tyre can pass on slips in the drivetrain instead of spinning the heavy wheel up without
+    // limit, so the wheel's rpm keeps following the ground speed and the tyre stays at its best grip.
+    void LimitDriveSlip(float vf, WheelFrictionCurve curve)
+    {
+        if (MotorTorque == 0f) return;
+        float floor = MathF.Max(MathF.Abs(vf), SlipSpeedFloor);
+        float reach = MathF.Max(curve.ExtremumSlip, 0f) * floor;
+        if (MotorTorque > 0f)
+        {
+            float limit = (vf + reach) / _radius;
+            if (_angularVelocity > limit) _angularVelocity = MathF.Max(limit, 0f);
+        }
+        else
+        {
+            float limit = (vf - reach) / _radius;
+            if (_angularVelocity < limit) _angularVelocity = MathF.Min(limit, 0f);
+        }
+    }
+
+    // Bump stop: the force that keeps the compression from passing the end of the travel plus a little tyre
+    // squash within the next step, this wheel's share of the body pushing on it.
+    float BumpStop(Rigidbody body, Vector3 point, Vector3 down, float compression, float rate, float dt, int groundedWheels)
+    {
+        if (rate <= 0f) return 0f;
+        float limit = _suspensionDistance + TyreSquash * _radius;
+        float allowed = MathF.Max(0f, limit - compression) / dt;
+        if (rate <= allowed) return 0f;
+        var arm = point - body.WorldCenterOfMass;
+        float mass = EffectiveMass(body, arm, down) / Math.Max(groundedWheels, 1);
+        return mass * (rate - allowed) / dt;
     }
 
     static float EffectiveMass(Rigidbody body, Vector3 arm, Vector3 direction)

@@ -15,7 +15,7 @@ public sealed partial class PrefsStore : IDisposable
     /// <summary>Name of the database file inside the data folder.</summary>
     public const string FileName = "prefs.db";
 
-    const string InMemoryName = "skytrack-prefs";
+    const string InMemoryPrefix = "skytrack-prefs-";
 
     SqliteConnection _connection = null!;
     SqliteCommand _get = null!;
@@ -86,7 +86,9 @@ public sealed partial class PrefsStore : IDisposable
     {
         var connection = new SqliteConnection(new SqliteConnectionStringBuilder
         {
-            DataSource = InMemoryName,
+            // A name of its own: shared-cache memory databases of one name are one database, which would let
+            // every in-memory store of the process (each test's host) see the others' values.
+            DataSource = InMemoryPrefix + Guid.NewGuid().ToString("N"),
             Mode = SqliteOpenMode.Memory,
             Cache = SqliteCacheMode.Shared,
             Pooling = false,

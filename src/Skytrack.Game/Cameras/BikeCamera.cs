@@ -1,33 +1,192 @@
+using Skytrack.Game.Session;
+using System.Globalization;
+using System.Numerics;
 using Skytrack.Engine.Core;
+using Skytrack.Engine.Input;
+using Skytrack.Engine.Mathematics;
+using Skytrack.Engine.Physics;
 using Skytrack.Engine.Rendering;
+using Skytrack.Engine.Tweens;
+using Skytrack.Engine.Ui;
+using Skytrack.Game.Hud;
+using Skytrack.Game.Riding;
 
 namespace Skytrack.Game.Cameras;
 
-/// <summary>The chase camera: follows the bike, drives the instruments and relays the riding controls.</summary>
-public sealed class BikeCamera : Component
+/// <summary>
+/// The chase camera of the gameplay scene: follows the bike, drives the riding instruments and relays
+/// the riding controls (on-screen, keyboard and gamepad) into the bike controller.
+/// </summary>
+public sealed class BikeCamera : Component, IRideControlTarget
 {
+    [Serializable]
+    public sealed class BikeUIClass
+    {
+        public Image? tachometerNeedle;
+        public Image? barShiftGUI;
+        public Text? speedText;
+        public Text? GearText;
+    }
+
     public static BikeCamera? _instance;
 
     public Transform? target;
+    public float smooth = 0.3f;
+    public float distance = 5f;
+    public float height = 1f;
+    public float Angle = 20f;
+    public List<Transform> cameraSwitchView = new();
+    public BikeUIClass BikeUI = new();
+    public float yVelocity;
+    public int Switch;
+    public int gearst;
+    public float thisAngle = -150f;
+    public float restTime;
+    public Rigidbody? myRigidbody;
+    public BikeControl? bikeScript;
+    public int PLValue;
     public Camera? _Cam;
 
-    public void StartA() { }
+    [NonSerialized] KeyboardRideControls _keys = new();
 
-    public void BikeAccelForward(float amount) { _ = amount; }
+    /// <summary>Keyboard and gamepad read by this camera each frame (off when another part feeds the relays).</summary>
+    public bool readKeyboard = true;
 
-    public void BikeAccelBack(float amount) { _ = amount; }
+    static readonly Color Green = new(0f, 1f, 0f, 1f);
+    static readonly Color Red = new(1f, 0f, 0f, 1f);
 
-    public void BikeSteer(float amount) { _ = amount; }
+    protected override void Awake()
+    {
+        if (_instance is null || _instance.IsDestroyed) _instance = this;
+        _keys = new KeyboardRideControls();
+    }
 
-    public void BikeHandBrake(bool HBrakeing) { _ = HBrakeing; }
+    protected override void OnDestroy()
+    {
+        if (_instance == this) _instance = null;
+    }
 
-    public void BikeShift(bool Shifting) { _ = Shifting; }
+    public void StartA()
+    {
+        if (target is null) return;
+        bikeScript = target.GameObject.GetComponent<BikeControl>();
+        myRigidbody = target.GameObject.GetComponent<Rigidbody>();
+        cameraSwitchView = bikeScript?.bikeSetting.cameraSwitchView ?? new List<Transform>();
+    }
 
-    public void CameraSwitch() { }
+    public void BikeAccelForward(float amount) { if (bikeScript is not null) bikeScript.accelFwd = amount; }
 
-    public void UpdateCameraDistVal(float newDis) { _ = newDis; }
+    public void BikeAccelBack(float amount) { if (bikeScript is not null) bikeScript.accelBack = amount; }
 
-    public void UpdateCameraHeightVal(float newDis) { _ = newDis; }
+    public void BikeSteer(float amount) { if (bikeScript is not null) bikeScript.steerAmount = amount; }
 
-    public void UpdateCameraAngleVal(float newDis) { _ = newDis; }
+    public void BikeHandBrake(bool HBrakeing) { if (bikeScript is not null) bikeScript.brake = HBrakeing; }
+
+    public void BikeShift(bool Shifting) { if (bikeScript is not null) bikeScript.shift = Shifting; }
+
+    public void CameraSwitch()
+    {
+        Switch++;
+        if (Switch > cameraSwitchView.Count) Switch = 0;
+    }
+
+    /// <summary>The pause key of the keyboard mapping opens the in-game pause page.</summary>
+    public void Pause() => UIHandler._instance?.OnBtnClick("Btn_Pause");
+
+    public void UpdateCameraDistVal(float newDis) => TweenValue(distance, newDis, "ChangeDistance");
+
+    public void UpdateCameraHeightVal(float newDis) => TweenValue(height, newDis, "ChangeHeight");
+
+    public void UpdateCameraAngleVal(float newDis) => TweenValue(Angle, newDis, "ChangeAngle");
+
+    void TweenValue(float from, float to, string handler)
+    {
+        Tween.ValueTo(GameObject, Tween.Hash("from", from, "to", to, "time", 1.0f, "easetype", EaseType.Linear, "delay", 0f, "onupdate", handler));
+    }
+
+    public void ChangeDistance(float val) => distance = val;
+
+    public void ChangeHeight(float val) => height = val;
+
+    public void ChangeAngle(float val) => Angle = val;
+
+    protected override void Update()
+    {
+        if (target is null) return;
+        float dt = Time.DeltaTime;
+        bikeScript = target.GameObject.GetComponent<BikeControl>();
+        myRigidbody = target.GameObject.GetComponent<Rigidbody>();
+
+        if (Input.GetKeyDown(Key.G)) RestBike();
+        if (Input.GetDevKeyDown(Key.R)) Host.Scenes.LoadScene(Host.Scenes.ActiveSceneName);
+        if (Input.GetKeyDown(Key.E)) PoliceLightSwitch();
+
+        if (restTime != 0f) restTime = Mathf.MoveTowards(restTime, 0f, dt);
+        ShowBikeUI();
+        if (_Cam is not null && bikeScript is not null) _Cam.FieldOfView = Mathf.Clamp(bikeScript.speed / 10f + 60f, 60f, 90f);
+
+        // The mapping also turns key C into CameraSwitch, as the touch button does.
+        if (readKeyboard) _keys.Update(InputState.For(Host), this);
+
+        // A cinematic view of the session owns the camera while it lasts.
+        if (GameManager._instance.Exists() && GameManager._instance._bShowCinematicCam) return;
+
+        if (Switch != 0)
+        {
+            var view = cameraSwitchView[Switch - 1];
+            Transform.Position = view.Position;
+            Transform.Rotation = Quat.Slerp(Transform.Rotation, view.Rotation, dt * 5f);
+            return;
+        }
+        float yaw = Mathf.SmoothDampAngle(Transform.EulerAngles.Y, target.EulerAngles.Y, ref yVelocity, smooth, dt);
+        Transform.EulerAngles = new Vector3(Angle, yaw, 0f);
+        Transform.Position = target.Position + new Vector3(0f, height, 0f) + Vector3.Transform(-Vector3.UnitZ, Transform.Rotation) * distance;
+    }
+
+    public void ShowBikeUI()
+    {
+        var bike = bikeScript;
+        if (bike is null) return;
+        var ui = BikeUI;
+        gearst = bike.currentGear;
+        if (ui.speedText is not null) ui.speedText.Content = ((int)bike.speed).ToString(CultureInfo.InvariantCulture);
+        if (ui.GearText is { } gear)
+        {
+            if (bike.bikeSetting.automaticGear)
+            {
+                if (gearst >= 1 && bike.speed > 1f) Show(gear, Green, gearst.ToString(CultureInfo.InvariantCulture));
+                else if (bike.speed > 1f) Show(gear, Red, "R");
+                else Show(gear, Color.White, "N");
+            }
+            else if (bike.NeutralGear) Show(gear, Color.White, "N");
+            else if (gearst != 0) Show(gear, Green, gearst.ToString(CultureInfo.InvariantCulture));
+            else Show(gear, Red, "R");
+        }
+        thisAngle = Mathf.Clamp(bike.motorRPM / 20f - 175f, -180f, 90f);
+        if (ui.tachometerNeedle is not null) ui.tachometerNeedle.Transform.Rotation = Quat.Euler(0f, 0f, -thisAngle);
+        if (ui.barShiftGUI is not null) ui.barShiftGUI.FillAmount = bike.powerShift / 100f;
+    }
+
+    static void Show(Text text, Color color, string content)
+    {
+        text.Color = color;
+        // Unchanged text keeps its laid-out glyphs; most frames show the same gear.
+        if (text.Content != content) text.Content = content;
+    }
+
+    public void RestBike()
+    {
+        if (restTime != 0f || myRigidbody is null) return;
+        myRigidbody.AddForce(Vector3.UnitY * 500000f, ForceMode.Force);
+        myRigidbody.AddForce(-Vector3.UnitX * 500000f, ForceMode.Force);
+        myRigidbody.MoveRotation(Quat.Euler(0f, Transform.EulerAngles.Y, 0f));
+        restTime = 2f;
+    }
+
+    public void PoliceLightSwitch()
+    {
+        if (target?.GameObject.GetComponent<PoliceLights>() is not { } lights) return;
+        PLValue = PLValue == 0 ? 1 : 0;
+        lights.activeLight = PLValue == 1;
+    }
 }

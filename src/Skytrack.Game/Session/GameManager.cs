@@ -148,6 +148,9 @@ public sealed class GameManager : Component
         scr_BikeControl = _gPlayer.GetComponent<BikeControl>();
         _gPlayer.Transform.LocalPosition = _tPlayerPos.LocalPosition;
         _gPlayer.Transform.LocalRotation = _tPlayerPos.LocalRotation;
+        // The return pose rides with the bike, so the pull after a cinematic view leads back to the chase
+        // view instead of dragging the camera toward where the bike once was.
+        _tTempPos?.SetParent(_gPlayer.Transform);
         _rb = _gPlayer.GetComponent<Rigidbody>();
         _animator = _gMainCamera?.GetComponentInChildren<Animator>(includeInactive: true);
     }

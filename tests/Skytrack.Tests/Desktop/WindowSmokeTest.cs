@@ -42,6 +42,18 @@ public sealed class WindowSmokeTest : IDisposable
         Assert.True(colours.Count > 200, $"only {colours.Count} distinct colours: the picture looks blank");
         // The sky is above the horizon and the sea below: the top and bottom rows differ.
         Assert.NotEqual(image.Pixel(image.Width / 2, 5), image.Pixel(20, image.Height - 5));
+        // The widget layer: the title panel is dark and its text is near white, so both show inside its rectangle.
+        int dark = 0, light = 0;
+        for (int y = 40; y < 92; y++)
+            for (int x = 40; x < 424; x++)
+            {
+                int i = (y * image.Width + x) * 4;
+                int sum = image.Rgba[i] + image.Rgba[i + 1] + image.Rgba[i + 2];
+                if (sum < 180) dark++;
+                else if (sum > 690) light++;
+            }
+        Assert.True(dark > 5000, $"the title panel is not drawn ({dark} dark pixels)");
+        Assert.True(light > 400, $"the title text is not drawn ({light} light pixels)");
 
         using var report = JsonDocument.Parse(File.ReadAllText(json));
         var root = report.RootElement;

@@ -1,3 +1,4 @@
+using Skytrack.Game.Content.Bikes;
 using System.Numerics;
 using Skytrack.Engine.Animation;
 using Skytrack.Engine.Core;
@@ -80,6 +81,8 @@ public sealed class GameplayScene : ISceneBuilder
         };
 
         var ui = InGameUiBuilder.Build();
+        var chase = mainCamera.GetComponent<BikeCamera>()!;
+        chase.BikeUI = new BikeCamera.BikeUIClass { speedText = ui.speedText, GearText = ui.GearText, tachometerNeedle = ui.tachometerNeedle, barShiftGUI = ui.barShiftGUI };
         // The help lies over the whole in-game interface.
         var helpCanvas = UiKit.Canvas("Canvas_Help", 30);
         GameManager? manager = null;
@@ -116,8 +119,13 @@ public sealed class GameplayScene : ISceneBuilder
     static GameObject CreateLevel(int levelNumber)
         => LevelLoader.TryLoad(levelNumber, out var root, out _) && root is not null ? root : StandInLevels.Create(levelNumber);
 
-    // Bike templates come from Content/Bikes' BikeTemplates.Create once it is merged in (branch riding).
-    static GameObject CreateBike(int bikeNumber) => StandInBikes.Create(bikeNumber);
+    // The bike's own trigger dispatch rides with every template, so a copy reacts to the level at once.
+    static GameObject CreateBike(int bikeNumber)
+    {
+        var template = BikeTemplates.Create(bikeNumber);
+        template.AddComponent<CollisionHandler>();
+        return template;
+    }
 
     static (GameObject Root, Camera Camera) BuildMainCamera()
     {

@@ -28,6 +28,17 @@ public sealed class PrefsStoreTests : IDisposable
         { Kind.String, new string('z', 100_000) },
     };
 
+    [Fact]
+    public void In_memory_stores_open_at_the_same_time_keep_their_own_values()
+    {
+        // Guards against named shared-cache memory databases: two hosts' stores were one database.
+        using var first = PrefsStore.OpenInMemory();
+        using var second = PrefsStore.OpenInMemory();
+        first.SetInt("SelectedLevelA", 5);
+        Assert.Equal(1, second.GetInt("SelectedLevelA", 1));
+        Assert.False(second.HasKey("SelectedLevelA"));
+    }
+
     [Theory]
     [MemberData(nameof(Values))]
     public void A_value_reads_back_exactly_from_a_second_store_on_the_same_folder(Kind kind, object value)

@@ -38,8 +38,10 @@ public class CollisionHandlerTests
     {
         using var host = new EngineHost();
         var gm = LevelFixture.Session(host);
-        gm.m_GameState = state;
         var bike = LevelFixture.Bike(host, gm, Far);
+        // The session starts in play on its first frame; the state under test comes after that.
+        host.Step(0.01f);
+        gm.m_GameState = state;
         LevelFixture.Trigger(host, "Finish", "LC", Zone);
         LevelFixture.Enter(host, bike, Zone);
         Assert.Equal(state, gm.m_GameState);

@@ -210,7 +210,11 @@ public class GameManagerTests
         using var play = new GameplayPlay(2);
         var gm = play.Manager;
         var cam = gm._gMainCamera!.Transform;
-        var left = cam.Position;
+        var bike = gm._gPlayer!.Transform;
+        // The chase camera reframes itself in camera zones; this is about the session's own pull.
+        gm._gMainCamera.GetComponent<Skytrack.Game.Cameras.BikeCamera>()!.Enabled = false;
+        // The pose is the one it left beside the bike, wherever the bike has rolled since.
+        var left = bike.InverseTransformPoint(cam.Position);
         gm.Call_CinematicCam(true);
         play.Host.RunFor(2f);
         var pose = gm._tCamPos[gm._val];
@@ -218,11 +222,11 @@ public class GameManagerTests
 
         gm.Call_CinematicCam(false);
         play.Host.RunFor(2f);
-        Assert.True(Vector3.Distance(cam.Position, left) < 0.5f);
+        Assert.True(Vector3.Distance(cam.Position, bike.TransformPoint(left)) < 0.5f);
         // Anything that moves the camera afterwards is pulled back again.
-        cam.Position = left + new Vector3(0, 30f, 0);
+        cam.Position += new Vector3(0, 30f, 0);
         play.Host.RunFor(2f);
-        Assert.True(Vector3.Distance(cam.Position, left) < 0.5f);
+        Assert.True(Vector3.Distance(cam.Position, bike.TransformPoint(left)) < 0.5f);
     }
 
     [Fact]

@@ -108,14 +108,14 @@ public class LoadingPageTests
     }
 
     [Fact]
-    public void Startup_opens_the_gameplay_scene_through_the_loading_scene_while_there_is_no_menu()
+    public void Startup_opens_the_menu_through_the_loading_scene()
     {
         using var host = new EngineHost();
         GameContent.RegisterScenes(host);
         host.Scenes.LoadScene(0);
         host.Step(1f / 60f);
         Assert.Equal(LoadingScene.SceneName, host.Scenes.ActiveSceneName);
-        Assert.Equal(GameplayScene.SceneName, StaticVariables._sSceneToLoad);
-        Assert.True(host.RunUntil(() => host.Scenes.ActiveSceneName == GameplayScene.SceneName, 4f));
+        Assert.Equal(StartupScene.MenuScene, StaticVariables._sSceneToLoad);
+        Assert.True(host.RunUntil(() => host.Scenes.ActiveSceneName == StartupScene.MenuScene, 4f));
     }
 }

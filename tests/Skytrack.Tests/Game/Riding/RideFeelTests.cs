@@ -1,0 +1,142 @@
+using System.Numerics;
+using Skytrack.Engine.Mathematics;
+using Xunit.Abstractions;
+
+namespace Skytrack.Tests.Game.Riding;
+
+/// <summary>The bikes ridden on the test track by a scripted rider through the chase camera's relays.</summary>
+public sealed class RideFeelTests(ITestOutputHelper output)
+{
+    [Theory]
+    [InlineData(1)]
+    [InlineData(8)]
+    [InlineData(15)]
+    public void FullThrottleForEightSecondsOnTheFlatReachesThirdGear(int bike)
+    {
+        using var rig = new RideRig(bike);
+        rig.Run(0.5f);
+        rig.Throttle(1f);
+        float? third = rig.RunUntil(() => rig.Control.currentGear >= 3, 8f);
+        output.WriteLine($"bike {bike}: third gear after {third:0.00} s at speed value {rig.Control.speed:0}");
+        Assert.NotNull(third);
+        Assert.All(rig.Control.wheels, w => Assert.True(w.collider.IsGrounded));
+    }
+
+    [Fact]
+    public void EachStepUpThePriceListIsFaster()
+    {
+        float last = 0f;
+        foreach (int bike in new[] { 1, 5, 10, 15 })
+        {
+            using var rig = new RideRig(bike);
+            rig.Throttle(1f);
+            rig.Run(12f);
+            output.WriteLine($"bike {bike}: speed value {rig.Control.speed:0} after 12 s, {rig.Bike.Transform.Position.Z:0} m");
+            Assert.True(rig.Control.speed > last);
+            last = rig.Control.speed;
+        }
+    }
+
+    [Fact]
+    public void BoostAtSpeedLiftsAWheelieThatSettlesWhenReleased()
+    {
+        using var rig = new RideRig(8);
+        rig.Throttle(1f);
+        rig.RunUntil(() => rig.Control.speed > 60f && rig.Control.currentGear >= 2, 15f);
+        rig.Boost(true);
+        rig.Run(1f);
+        float wheelie = rig.Control.Wheelie;
+        output.WriteLine($"wheelie after 1 s of boost: {wheelie:0.0}°");
+        Assert.True(wheelie > 10f);
+        var pitch = Quat.ToEuler(rig.Control.bikeSetting.MainBody!.LocalRotation).X;
+        Assert.Equal(360f - wheelie, pitch, 1);
+        rig.Boost(false);
+        rig.Run(1f);
+        Assert.Equal(0f, rig.Control.Wheelie);
+    }
+
+    [Fact]
+    public void SteeringAtSpeedLeansTheBodyIntoTheTurnAndTurnsTheBike()
+    {
+        using var rig = new RideRig(8);
+        rig.Throttle(1f);
+        rig.RunUntil(() => rig.Control.speed > 100f, 15f);
+        float yaw0 = rig.Bike.Transform.EulerAngles.Y;
+        rig.SteerTo(1f);
+        rig.Run(1f);
+        float lean = rig.Control.MotorRotation;
+        float turned = Mathf.DeltaAngle(yaw0, rig.Bike.Transform.EulerAngles.Y);
+        output.WriteLine($"lean {lean:0.0}°, turned {turned:0.0}° in 1 s at speed value {rig.Control.speed:0}");
+        Assert.True(lean < -30f);
+        Assert.True(turned > 5f);
+        var roll = Quat.ToEuler(rig.Bike.Transform.Rotation).Z;
+        Assert.True(roll < 1f || roll > 359f);
+    }
+
+    [Fact]
+    public void TheStarterBikeLandsTheTenMetreGapUpright()
+    {
+        using var rig = new RideRig(1);
+        rig.Throttle(1f);
+        var c = rig.Control;
+        Assert.NotNull(rig.RunUntil(() => rig.Bike.Transform.Position.Z > Skytrack.Game.Content.RideTest.RideTestScene.GapStart, 30f));
+        float takeOff = c.speed;
+        Assert.NotNull(rig.RunUntil(() => c.wheels[1].collider.IsGrounded && rig.Bike.Transform.Position.Z > 330f, 3f));
+        float landedAt = rig.Bike.Transform.Position.Z;
+        rig.Run(2f);
+        var e = Quat.ToEuler(rig.Bike.Transform.Rotation);
+        output.WriteLine($"take-off at speed value {takeOff:0}, landed at z {landedAt:0.0}, 2 s later speed value {c.speed:0}, pitch {e.X:0.0}");
+        Assert.True(c.grounded);
+        Assert.True(rig.Bike.Transform.Position.Y > 0.3f);
+        Assert.True(c.speed > 40f);
+        Assert.True(e.X < 10f || e.X > 350f);
+    }
+
+    [Fact]
+    public void TheBackPedalBrakesThenReverses()
+    {
+        using var rig = new RideRig(1);
+        rig.Throttle(1f);
+        rig.Run(4f);
+        float v0 = rig.ForwardSpeed;
+        rig.Throttle(0f);
+        rig.Back(-1f);
+        float? stopped = rig.RunUntil(() => rig.ForwardSpeed < 0.2f, 10f);
+        output.WriteLine($"from {v0:0.0} m/s stopped in {stopped:0.00} s");
+        Assert.NotNull(stopped);
+        Assert.Equal(0, rig.Control.currentGear);
+        rig.Run(3f);
+        Assert.True(rig.ForwardSpeed < -2f);
+        Assert.True(rig.Control.speed < 60f * 1.05f);
+    }
+
+    [Fact]
+    public void AFixedRideGivesTheStoredPositions()
+    {
+        using var rig = new RideRig(1);
+        // FNV-1a over the bits of every position: stable across runs and processes.
+        uint hash = 2166136261;
+        void Add(float f)
+        {
+            uint bits = (uint)BitConverter.SingleToInt32Bits(f);
+            for (int k = 0; k < 4; k++) { hash ^= (bits >> (8 * k)) & 0xFF; hash *= 16777619; }
+        }
+        for (int i = 0; i < 600; i++)
+        {
+            rig.Throttle(i < 400 ? 1f : 0f);
+            rig.SteerTo(i is > 150 and < 200 ? 0.04f : i is >= 200 and < 250 ? -0.04f : 0f);
+            rig.Boost(i is > 250 and < 350);
+            rig.Host.Step(RideRig.Step);
+            var p = rig.Bike.Transform.Position;
+            Add(p.X);
+            Add(p.Y);
+            Add(p.Z);
+        }
+        uint value = hash;
+        output.WriteLine($"hash {value}, end {rig.Bike.Transform.Position}");
+        Assert.Equal(StoredHash, value);
+    }
+
+    // Update only when a change to the ride is intended.
+    const uint StoredHash = 2702054962;
+}
