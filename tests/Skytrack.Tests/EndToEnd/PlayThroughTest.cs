@@ -18,7 +18,8 @@ public sealed class PlayThroughTest : IDisposable
     {
         SkipTestException.If(!GameReadiness.SceneNames.Contains(GameReadiness.MenuScene),
             $"the game registers no scene '{GameReadiness.MenuScene}' (main menu, level selection, bike store): needs the menus branch");
-        GameReadiness.SkipUnlessLevelOneCanBeFinished();
+        // Known before the window opens, so the menus are still driven when only the ride cannot be finished.
+        string? unfinished = GameReadiness.LevelOneUnfinishedReason();
 
         string data = _temp.Sub("data");
         using var display = new XvfbDisplay();
@@ -32,6 +33,11 @@ public sealed class PlayThroughTest : IDisposable
             ui.WaitFor("Btn_NextUpgrade", Page);
             ui.Click("Btn_Play", Page);
             ui.WaitForScene(GameReadiness.GameplayScene, SceneLoad);
+            if (unfinished is not null)
+            {
+                Quit(first);
+                throw new SkipTestException("menu, level 1, store and ride button work; " + unfinished);
+            }
 
             FinishRide(ui, first);
             ui.Click("Btn_Home", Page);
