@@ -69,8 +69,14 @@ public sealed class GameWindow
         double presentMs = 0;
         try
         {
-            while (!Raylib.WindowShouldClose() && !_session.QuitRequested)
+            while (!_session.QuitRequested)
             {
+                // Logged so a player's report (and the end-to-end tests) can tell a close from a crash.
+                if (Raylib.WindowShouldClose())
+                {
+                    Log.Info("the window was closed");
+                    break;
+                }
                 frameClock.Restart();
                 double now = clock.Elapsed.TotalSeconds;
                 float dt = (float)Math.Min(now - last, MaxFrameSeconds);

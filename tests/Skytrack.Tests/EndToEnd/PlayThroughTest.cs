@@ -35,7 +35,7 @@ public sealed class PlayThroughTest : IDisposable
             ui.WaitForScene(GameReadiness.GameplayScene, SceneLoad);
             if (unfinished is not null)
             {
-                Quit(first);
+                Quit(first, display);
                 throw new SkipTestException("menu, level 1, store and ride button work; " + unfinished);
             }
 
@@ -43,7 +43,7 @@ public sealed class PlayThroughTest : IDisposable
             ui.Click("Btn_Home", Page);
             ui.WaitForScene(GameReadiness.MenuScene, SceneLoad);
             ui.WaitFor("Btn_Level2", Page);
-            Quit(first);
+            Quit(first, display);
 
             coins = PrefsFile.ReadInt(data, PrefsFile.Coins) ?? 0;
             Assert.True(coins > 0, "level 1 complete credited no coins");
@@ -55,7 +55,7 @@ public sealed class PlayThroughTest : IDisposable
             ui.WaitForScene(GameReadiness.MenuScene, SceneLoad);
             ui.Click("Btn_Play", Page);
             ui.WaitFor("Btn_Level2", Page);
-            Quit(second);
+            Quit(second, display);
         }
         Assert.Equal(coins, PrefsFile.ReadInt(data, PrefsFile.Coins));
         Assert.True(PrefsFile.ReadInt(data, PrefsFile.UnlockedLevels) >= 2, "level 2 was locked again by the second start");
@@ -85,11 +85,12 @@ public sealed class PlayThroughTest : IDisposable
         Assert.Fail($"no level-complete page within {Ride.TotalSeconds:F0} s of riding\n{program.Describe()}");
     }
 
-    // Closing the window and SIGTERM take the same path out of the loop; Xvfb has no window manager to send the close.
-    static void Quit(RunningProgram program)
+    // As a player quits: the window's close button.
+    static void Quit(RunningProgram program, XvfbDisplay display)
     {
-        program.Signal("TERM");
+        display.CloseWindow();
         int code = program.WaitForExit(30_000);
         Assert.True(code == 0, $"exit code {code}\n{program.Describe()}");
+        Assert.Contains("the window was closed", program.Log, StringComparison.Ordinal);
     }
 }

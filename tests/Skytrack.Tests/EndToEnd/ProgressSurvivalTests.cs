@@ -45,25 +45,26 @@ public sealed class ProgressSurvivalTests : IDisposable
     }
 
     [XvfbTheory]
-    [InlineData("TERM")]
-    [InlineData("INT")]
-    public void Closing_during_the_loading_page_ends_cleanly_with_prefs_intact(string signal)
+    [InlineData("window", "the window was closed")]
+    [InlineData("TERM", "quit requested by SIGTERM")]
+    [InlineData("INT", "quit requested by SIGINT")]
+    public void Closing_during_the_loading_page_ends_cleanly_with_prefs_intact(string how, string logged)
     {
         PrefsFile.Seed(Data, (PrefsFile.Coins, 250), (PrefsFile.UnlockedLevels, 4));
         using var display = new XvfbDisplay();
         // The start-up route: Startup, then the loading page, which waits 2 s before loading the next scene.
         using var program = RunningProgram.Start(Data, [], display.Name);
         Assert.True(program.WaitForLog($"scene '{GameReadiness.LoadingScene}' loaded", TimeSpan.FromSeconds(60)), program.Describe());
-        // No window manager runs on Xvfb to deliver a close request, so the desktop's own close signal stands in for it.
-        program.Signal(signal);
+        if (how == "window") display.CloseWindow();
+        else program.Signal(how);
         int code = program.WaitForExit(30_000);
 
         string log = program.Log;
         Assert.True(code == 0, $"exit code {code}\n{program.Describe()}");
-        Assert.Contains($"quit requested by SIG{signal}", log, StringComparison.Ordinal);
+        Assert.Contains(logged, log, StringComparison.Ordinal);
         int loading = log.IndexOf($"scene '{GameReadiness.LoadingScene}' loaded", StringComparison.Ordinal);
-        int quit = log.IndexOf("quit requested", loading, StringComparison.Ordinal), next = log.IndexOf("scene '", loading + 1, StringComparison.Ordinal);
-        Assert.True(next < 0 || quit < next, "the next scene loaded before the close: the loading page was not what got closed\n" + log);
+        int closed = log.IndexOf(logged, loading, StringComparison.Ordinal), next = log.IndexOf("scene '", loading + 1, StringComparison.Ordinal);
+        Assert.True(next < 0 || closed < next, "the next scene loaded before the close: the loading page was not what got closed\n" + log);
         Assert.DoesNotContain("ERROR", log, StringComparison.Ordinal);
         Assert.Equal(250, PrefsFile.ReadInt(Data, PrefsFile.Coins));
         Assert.Equal(4, PrefsFile.ReadInt(Data, PrefsFile.UnlockedLevels));

@@ -29,16 +29,28 @@ internal sealed class XvfbDisplay : IDisposable
     public string Name { get; }
 
     /// <summary>Runs xdotool on this display and returns its exit code.</summary>
-    public int XDoTool(params string[] args)
+    public int XDoTool(params string[] args) => XDoTool(out _, args);
+
+    /// <summary>Runs xdotool on this display and returns its exit code and output.</summary>
+    public int XDoTool(out string output, params string[] args)
     {
         var psi = new ProcessStartInfo("xdotool") { UseShellExecute = false, RedirectStandardError = true, RedirectStandardOutput = true };
         psi.Environment["DISPLAY"] = Name;
         foreach (var a in args) psi.ArgumentList.Add(a);
         using var tool = Process.Start(psi)!;
-        tool.StandardOutput.ReadToEnd();
+        var stdout = tool.StandardOutput.ReadToEndAsync();
         tool.StandardError.ReadToEnd();
-        if (!tool.WaitForExit(10_000)) tool.Kill();
+        if (!tool.WaitForExit(30_000)) tool.Kill();
+        output = stdout.Result;
         return tool.ExitCode;
+    }
+
+    /// <summary>Closes the program's window as its close button would (waits up to 30 s for the window to appear).</summary>
+    public void CloseWindow(string title = "Skytrack")
+    {
+        Assert.Equal(0, XDoTool(out string ids, "search", "--sync", "--name", title));
+        foreach (var id in ids.Split('\n', StringSplitOptions.RemoveEmptyEntries | StringSplitOptions.TrimEntries))
+            X11Close.Request(Name, long.Parse(id, CultureInfo.InvariantCulture));
     }
 
     public void Dispose()
