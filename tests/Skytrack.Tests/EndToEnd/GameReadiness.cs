@@ -14,30 +14,30 @@ internal static class GameReadiness
         .Where(t => typeof(ISceneBuilder).IsAssignableFrom(t) && t is { IsAbstract: false, IsInterface: false } && t.GetConstructor(Type.EmptyTypes) is not null)
         .Select(t => ((ISceneBuilder)Activator.CreateInstance(t)!).Name).ToHashSet(StringComparer.Ordinal);
 
-    static readonly Lazy<(string Result, int Revives)> s_headless = new(RideLevelOneHeadless);
+    static readonly System.Collections.Concurrent.ConcurrentDictionary<int, Lazy<(string Result, int Revives)>> s_headless = new();
 
     /// <summary>
     /// Skips, naming the fault, while the autopilot cannot finish level 1 headless: the window play-through
     /// and the reward checks need a finished ride, and a broken autopilot is the riding code's fault, not theirs.
     /// </summary>
-    public static void SkipUnlessLevelOneCanBeFinished() => SkipTestException.If(LevelOneUnfinishedReason() is not null, LevelOneUnfinishedReason()!);
+    public static void SkipUnlessLevelCanBeFinished(int level) => SkipTestException.If(UnfinishedReason(level) is not null, UnfinishedReason(level)!);
 
-    /// <summary>Why the autopilot cannot finish level 1, or null when it can.</summary>
-    public static string? LevelOneUnfinishedReason()
+    /// <summary>Why the autopilot cannot finish <paramref name="level"/> headless (ridden once per test run), or null when it can.</summary>
+    public static string? UnfinishedReason(int level)
     {
-        var (result, revives) = s_headless.Value;
+        var (result, revives) = s_headless.GetOrAdd(level, n => new Lazy<(string, int)>(() => RideHeadless(n))).Value;
         return result == "LC" ? null :
-            $"the autopilot does not finish level 1: headless result '{result}' after {RideSeconds} simulated s with {revives} revives " +
-            $"(skytrack --headless --autopilot --scene {GameplayScene} --level 1 --seconds {RideSeconds} --report r.json); needs the autopilot to ride the real bikes to the finish";
+            $"the autopilot does not finish level {level}: headless result '{result}' after {RideSeconds} simulated s with {revives} revives " +
+            $"(skytrack --headless --autopilot --scene {GameplayScene} --level {level} --seconds {RideSeconds} --report r.json); needs the autopilot to ride the real bikes to the finish";
     }
 
     public const int RideSeconds = 300;
 
-    static (string, int) RideLevelOneHeadless()
+    static (string, int) RideHeadless(int level)
     {
         using var temp = new TempFolder("readiness");
         string report = temp.Sub("report.json");
-        int code = RunningProgram.Run(temp.Sub("data"), ["--headless", "--autopilot", "--scene", GameplayScene, "--level", "1", "--seconds", $"{RideSeconds}", "--report", report], out var program);
+        int code = RunningProgram.Run(temp.Sub("data"), ["--headless", "--autopilot", "--scene", GameplayScene, "--level", $"{level}", "--seconds", $"{RideSeconds}", "--report", report], out var program);
         using (program)
         {
             Assert.True(code == 0, program.Describe());

@@ -12,7 +12,7 @@ public sealed class HeadlessRideTest : IDisposable
     [EndToEndFact]
     public void The_autopilot_finishes_level_1_and_its_reward_is_stored()
     {
-        GameReadiness.SkipUnlessLevelOneCanBeFinished();
+        GameReadiness.SkipUnlessLevelCanBeFinished(1);
         string data = _temp.Sub("data"), report = _temp.Sub("report.json");
         PrefsFile.Seed(data, (PrefsFile.Coins, 100));
         int code = RunningProgram.Run(data, ["--headless", "--autopilot", "--scene", GameReadiness.GameplayScene, "--level", "1", "--seconds", $"{GameReadiness.RideSeconds}", "--report", report], out var program);

@@ -1,8 +1,8 @@
 namespace Skytrack.Tests.EndToEnd;
 
 /// <summary>
-/// A new player's first session in the real window: menu, level 1, the store, the ride (by the autopilot),
-/// level complete, back to the levels, quit; then a second start finds the progress kept.
+/// A player's session in the real window: menu, a level, the store, the ride (by the autopilot), level
+/// complete, back to the levels, quit; then a second start finds the next level unlocked and the coins kept.
 /// </summary>
 [Collection(EndToEndCollection.Name)]
 public sealed class PlayThroughTest : IDisposable
@@ -14,21 +14,24 @@ public sealed class PlayThroughTest : IDisposable
     public void Dispose() => _temp.Dispose();
 
     [EndToEndFact(window: true)]
-    public void A_new_player_finishes_level_1_and_finds_level_2_unlocked_on_the_next_start()
+    public void A_new_player_finishes_level_1_and_finds_level_2_unlocked_on_the_next_start() => PlayLevel(1);
+
+    void PlayLevel(int level)
     {
         SkipTestException.If(!GameReadiness.SceneNames.Contains(GameReadiness.MenuScene),
             $"the game registers no scene '{GameReadiness.MenuScene}' (main menu, level selection, bike store): needs the menus branch");
         // Known before the window opens, so the menus are still driven when only the ride cannot be finished.
-        string? unfinished = GameReadiness.LevelOneUnfinishedReason();
+        string? unfinished = GameReadiness.UnfinishedReason(level);
 
         string data = _temp.Sub("data");
+        if (level > 1) PrefsFile.Seed(data, (PrefsFile.UnlockedLevels, level));
         using var display = new XvfbDisplay();
         int coins;
         using (var first = Start(data, display, out var ui))
         {
             ui.WaitForScene(GameReadiness.MenuScene, SceneLoad);
             ui.Click("Btn_Play", Page);
-            ui.Click("Btn_Level1", Page);
+            ui.Click($"Btn_Level{level}", Page);
             // The store's ride button shares the main menu's name: wait for a store-only control first.
             ui.WaitFor("Btn_NextUpgrade", Page);
             ui.Click("Btn_Play", Page);
@@ -36,29 +39,29 @@ public sealed class PlayThroughTest : IDisposable
             if (unfinished is not null)
             {
                 Quit(first, display);
-                throw new SkipTestException("menu, level 1, store and ride button work; " + unfinished);
+                throw new SkipTestException($"menu, level {level}, store and ride button work; " + unfinished);
             }
 
             FinishRide(ui, first);
             ui.Click("Btn_Home", Page);
             ui.WaitForScene(GameReadiness.MenuScene, SceneLoad);
-            ui.WaitFor("Btn_Level2", Page);
+            ui.WaitFor($"Btn_Level{level + 1}", Page);
             Quit(first, display);
 
             coins = PrefsFile.ReadInt(data, PrefsFile.Coins) ?? 0;
-            Assert.True(coins > 0, "level 1 complete credited no coins");
-            Assert.True(PrefsFile.ReadInt(data, PrefsFile.UnlockedLevels) >= 2, "level 2 was not unlocked");
+            Assert.True(coins > 0, $"level {level} complete credited no coins");
+            Assert.True(PrefsFile.ReadInt(data, PrefsFile.UnlockedLevels) > level, $"level {level + 1} was not unlocked");
         }
 
         using (var second = Start(data, display, out var ui))
         {
             ui.WaitForScene(GameReadiness.MenuScene, SceneLoad);
             ui.Click("Btn_Play", Page);
-            ui.WaitFor("Btn_Level2", Page);
+            ui.WaitFor($"Btn_Level{level + 1}", Page);
             Quit(second, display);
         }
         Assert.Equal(coins, PrefsFile.ReadInt(data, PrefsFile.Coins));
-        Assert.True(PrefsFile.ReadInt(data, PrefsFile.UnlockedLevels) >= 2, "level 2 was locked again by the second start");
+        Assert.True(PrefsFile.ReadInt(data, PrefsFile.UnlockedLevels) > level, $"level {level + 1} was locked again by the second start");
     }
 
     static RunningProgram Start(string data, XvfbDisplay display, out UiDriver ui)
