@@ -43,7 +43,8 @@ public sealed class PlayThroughTest : IDisposable
             }
 
             FinishRide(ui, first);
-            ui.Click("Btn_Home", Page);
+            // "Next" on the level-complete page leads back to level selection.
+            ui.Click("Btn_Next", Page);
             ui.WaitForScene(GameReadiness.MenuScene, SceneLoad);
             ui.WaitFor($"Btn_Level{level + 1}", Page);
             Quit(first, display);
@@ -79,13 +80,14 @@ public sealed class PlayThroughTest : IDisposable
         var clock = System.Diagnostics.Stopwatch.StartNew();
         while (clock.Elapsed < Ride)
         {
-            var button = ui.WaitForAny(TimeSpan.FromSeconds(2), "Btn_Home", "Btn_CloseHelp", "Btn_CloseBike", "Btn_LFRetry");
+            var button = ui.WaitForAny(TimeSpan.FromSeconds(2), "Btn_Next", "Btn_CloseHelp", "Btn_CloseBike", "Btn_LFRetry");
             if (button is null) continue;
             Assert.False(button.Name == "Btn_LFRetry", "the level failed under the autopilot\n" + program.Log);
-            if (button.Name == "Btn_Home") return;
+            if (button.Name == "Btn_Next") return;
             ui.Click(button);
         }
-        Assert.Fail($"no level-complete page within {Ride.TotalSeconds:F0} s of riding\n{program.Describe()}");
+        string seen = string.Join(", ", ui.Buttons()?.Select(b => b.Reachable ? b.Name : b.Name + " (covered)") ?? []);
+        Assert.Fail($"no level-complete page within {Ride.TotalSeconds:F0} s of riding (on screen: {seen})\n{program.Describe()}");
     }
 
     // As a player quits: the window's close button.
