@@ -34,8 +34,7 @@ public sealed class PlayThroughTest : IDisposable
             ui.Click($"Btn_Level{level}", Page);
             // The store's ride button shares the main menu's name: wait for a store-only control first.
             ui.WaitFor("Btn_NextUpgrade", Page);
-            ui.Click("Btn_Play", Page);
-            ui.WaitForScene(GameReadiness.GameplayScene, SceneLoad);
+            ui.ClickUntilScene("Btn_Play", GameReadiness.GameplayScene, SceneLoad);
             if (unfinished is not null)
             {
                 Quit(first, display);
@@ -44,8 +43,7 @@ public sealed class PlayThroughTest : IDisposable
 
             FinishRide(ui, first);
             // "Next" on the level-complete page leads back to level selection.
-            ui.Click("Btn_Next", Page);
-            ui.WaitForScene(GameReadiness.MenuScene, SceneLoad);
+            ui.ClickUntilScene("Btn_Next", GameReadiness.MenuScene, SceneLoad);
             ui.WaitFor($"Btn_Level{level + 1}", Page);
             Quit(first, display);
 
@@ -86,8 +84,7 @@ public sealed class PlayThroughTest : IDisposable
             if (button.Name == "Btn_Next") return;
             ui.Click(button);
         }
-        string seen = string.Join(", ", ui.Buttons()?.Select(b => b.Reachable ? b.Name : b.Name + " (covered)") ?? []);
-        Assert.Fail($"no level-complete page within {Ride.TotalSeconds:F0} s of riding (on screen: {seen})\n{program.Describe()}");
+        Assert.Fail($"no level-complete page within {Ride.TotalSeconds:F0} s of riding (on screen: {ui.OnScreen()})\n{program.Describe()}");
     }
 
     // As a player quits: the window's close button.

@@ -49,8 +49,7 @@ internal sealed class UiDriver(RunningProgram program, XvfbDisplay display, stri
     public UiButton WaitFor(string name, TimeSpan timeout, bool skipWhenMissing = false)
     {
         if (WaitForAny(timeout, name) is { } button) return button;
-        string seen = string.Join(", ", Buttons()?.Select(b => b.Reachable ? b.Name : b.Name + " (covered)") ?? []);
-        string message = $"no button named {name} on screen after {timeout.TotalSeconds:F0} s (on screen: {(seen.Length > 0 ? seen : "nothing")})";
+        string message = $"no button named {name} on screen after {timeout.TotalSeconds:F0} s (on screen: {OnScreen()})";
         SkipTestException.If(skipWhenMissing, message);
         Assert.Fail(message + "\n" + program.Describe());
         return null!;
@@ -74,14 +73,47 @@ internal sealed class UiDriver(RunningProgram program, XvfbDisplay display, stri
     /// <summary>Waits for "scene 'NAME' loaded" written after the last mark or click.</summary>
     public void WaitForScene(string name, TimeSpan timeout)
     {
+        if (SceneLoaded(name, timeout)) return;
+        Assert.Fail($"the scene '{name}' did not load within {timeout.TotalSeconds:F0} s (on screen: {OnScreen()})\n{program.Describe()}");
+    }
+
+    /// <summary>
+    /// Clicks <paramref name="button"/> until the scene <paramref name="scene"/> loads: a click that lands
+    /// while a page is still animating in can be taken by nothing, as a player's first tap sometimes is.
+    /// </summary>
+    public void ClickUntilScene(string button, string scene, TimeSpan timeout, int attempts = 3)
+    {
+        for (int i = 0; i < attempts; i++)
+        {
+            if (WaitForAny(TimeSpan.FromSeconds(i == 0 ? 20 : 3), button) is not { } found) break;
+            Click(found);
+            if (SceneLoaded(scene, timeout / attempts)) return;
+        }
+        WaitForScene(scene, TimeSpan.Zero);
+    }
+
+    /// <summary>Names of the buttons in the newest dump ("(covered)" when a click would not reach one).</summary>
+    public string OnScreen()
+    {
+        var saved = _lastClickUtc;
+        _lastClickUtc = DateTime.MinValue;
+        string seen = string.Join(", ", Buttons()?.Select(b => b.Reachable ? b.Name : b.Name + " (covered)") ?? []);
+        _lastClickUtc = saved;
+        return seen.Length > 0 ? seen : "nothing";
+    }
+
+    bool SceneLoaded(string name, TimeSpan timeout)
+    {
         var clock = Stopwatch.StartNew();
         string line = $"scene '{name}' loaded";
-        while (clock.Elapsed < timeout && !program.HasExited)
+        do
         {
             string log = program.Log;
-            if (log.Length > _logMark && log.IndexOf(line, _logMark, StringComparison.Ordinal) >= 0) return;
+            if (log.Length > _logMark && log.IndexOf(line, _logMark, StringComparison.Ordinal) >= 0) return true;
+            if (program.HasExited) return false;
             Thread.Sleep(100);
         }
-        Assert.Fail($"the scene '{name}' did not load within {timeout.TotalSeconds:F0} s\n{program.Describe()}");
+        while (clock.Elapsed < timeout);
+        return false;
     }
 }
