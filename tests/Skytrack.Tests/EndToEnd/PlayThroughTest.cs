@@ -16,6 +16,10 @@ public sealed class PlayThroughTest : IDisposable
     [EndToEndFact(window: true)]
     public void A_new_player_finishes_level_1_and_finds_level_2_unlocked_on_the_next_start() => PlayLevel(1);
 
+    // A later level the autopilot rides differently; its player has unlocked it before (seeded in prefs).
+    [EndToEndFact(window: true)]
+    public void A_returning_player_finishes_level_5_and_finds_level_6_unlocked_on_the_next_start() => PlayLevel(5);
+
     void PlayLevel(int level)
     {
         SkipTestException.If(!GameReadiness.SceneNames.Contains(GameReadiness.MenuScene),

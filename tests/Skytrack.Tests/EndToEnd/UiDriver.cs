@@ -85,11 +85,12 @@ internal sealed class UiDriver(RunningProgram program, XvfbDisplay display, stri
     {
         for (int i = 0; i < attempts; i++)
         {
+            // Gone from the screen: the last click was taken, and the scene may still be on its way.
             if (WaitForAny(TimeSpan.FromSeconds(i == 0 ? 20 : 3), button) is not { } found) break;
             Click(found);
             if (SceneLoaded(scene, timeout / attempts)) return;
         }
-        WaitForScene(scene, TimeSpan.Zero);
+        WaitForScene(scene, timeout / attempts);
     }
 
     /// <summary>Names of the buttons in the newest dump ("(covered)" when a click would not reach one).</summary>
