@@ -30,6 +30,11 @@ public static class BikeTemplates
     public const float RideHeight = 0.6f;
 
     const float WheelBase = 1.4f;
+
+    // The body box stays inside the wheelbase and above what the fully pressed suspension leaves free, so
+    // on a ramp or a hard landing the wheels take the ground before the box can.
+    internal static readonly Vector3 BodySize = new(0.42f, 0.45f, 1.2f);
+    internal static readonly Vector3 BodyCenter = new(0f, 0.25f, 0f);
     const float Radius = 0.3f;
     // The wheel-contact node sits where the spring carries the bike at rest; the visible wheel then drops
     // by the controller's suspension pass until it touches the ground.
@@ -58,7 +63,7 @@ public static class BikeTemplates
         root.SetActive(false);
         var shape = Shape.For(info.Style);
 
-        root.AddComponent<BoxCollider>(b => { b.Size = new Vector3(0.42f, 0.55f, 1.5f); b.Center = new Vector3(0f, 0.2f, 0f); });
+        root.AddComponent<BoxCollider>(b => { b.Size = BodySize; b.Center = BodyCenter; });
         var body = root.AddComponent<Rigidbody>(r =>
         {
             r.Mass = info.Mass;

@@ -138,5 +138,5 @@ public sealed class RideFeelTests(ITestOutputHelper output)
     }
 
     // Update only when a change to the ride is intended.
-    const uint StoredHash = 2702054962;
+    const uint StoredHash = 401573072;
 }
