@@ -416,7 +416,10 @@ public static class BikeTemplates
         float tailZ = shape.Style switch { BikeStyle.Cruiser => -1.0f, BikeStyle.Dirt => -0.9f, _ => -0.93f };
         var brakeNode = Node("BrakeLight", model.Transform, new Vector3(0f, tailY, tailZ));
         new MeshKit().Box(new Vector3(0.16f, 0.05f, 0.03f), new Color(1f, 0.12f, 0.1f), Vector3.Zero).Apply(brakeNode, Glow.Value, "BrakeLamp");
-        var light = brakeNode.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = new Color(1f, 0.1f, 0.08f); l.Intensity = 0f; l.Range = 3f; });
+        // The controller drives the intensity up to 8; a dim colour and a range short of the road below keep that
+        // a red touch on the tail and mudguard rather than a pool of light on the road.
+        float range = MathF.Min(0.9f, 0.8f * (RideHeight + tailY));
+        var light = brakeNode.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = new Color(0.45f, 0.03f, 0.02f); l.Intensity = 0f; l.Range = range; });
         _ = info;
         return [light];
     }
