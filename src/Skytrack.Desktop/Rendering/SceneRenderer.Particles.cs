@@ -68,8 +68,7 @@ public sealed unsafe partial class SceneRenderer
             batch.Mesh.TriangleCount = batch.Quads * 2;
             bool additive = material.GetFloat(ParticlePresets.Additive) > 0.5f;
             Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
-            ApplyMaterial(material);
-            Raylib.SetShaderValue(_lit, _litLoc.Unlit, 1, ShaderUniformDataType.Int);
+            ApplyMaterial(material, Use(unlit: true, textured: true, pointLights: false));
             if (material.MainTexture is null) _litMaterial.Maps[0].Texture = _textures.Get(_softDot);
             Raylib.DrawMesh(batch.Mesh, _litMaterial, Matrix4x4.Identity);
             _stats.DrawCalls++;

@@ -47,7 +47,7 @@ public sealed partial class SceneRenderer
 
     void UpdateStaticBatches(RenderWorld world)
     {
-        bool stale = world.RendererSetVersion != _batchedSetVersion;
+        bool stale = world.StaticSetVersion != _batchedSetVersion;
         for (int i = 0; i < _memberCount && !stale; i++)
         {
             ref var m = ref _members[i];
@@ -69,7 +69,7 @@ public sealed partial class SceneRenderer
         foreach (var b in _batches) b.Gpu.Dispose();
         _batches.Clear();
         _memberCount = 0;
-        _batchedSetVersion = world.RendererSetVersion;
+        _batchedSetVersion = world.StaticSetVersion;
         _stats.StaticRebuilds++;
 
         var groups = new Dictionary<(EngineMaterial, int, int, int), List<MeshRenderer>>();

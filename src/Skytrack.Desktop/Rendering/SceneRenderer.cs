@@ -45,14 +45,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     const int MaxPointLights = 8;
     static readonly Matrix4x4 MirrorZ = Matrix4x4.CreateScale(1f, 1f, -1f);
 
-    readonly RlShader _lit, _sky;
+    readonly RlShader _skyGradient, _skyTextured;
     RlMaterial _litMaterial, _skyMaterial;
     readonly TextureCache _textures = new();
     readonly Dictionary<EngineMesh, GpuMesh> _meshes = new(ReferenceEqualityComparer.Instance);
     readonly GpuMesh _skyDome = new();
     readonly RlTexture _white;
-    readonly LitLocations _litLoc;
-    readonly int _skyUseTexture, _skyUv, _skyTop, _skyHorizon, _skyBottom;
+    readonly SkyLocations _skyGradientLoc, _skyTexturedLoc;
 
     readonly Vector3[] _lightPos = new Vector3[MaxPointLights];
     readonly Vector3[] _lightColor = new Vector3[MaxPointLights];
@@ -70,41 +69,35 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     RenderStats _stats;
     EngineHost? _lastHost;
     int _meshSweepFrame;
-    int _pointCount, _uploadedLightMask;
+    int _pointCount;
     readonly Vector3[] _drawLightPos = new Vector3[MaxPointLights];
     readonly Vector3[] _drawLightColor = new Vector3[MaxPointLights];
     readonly float[] _drawLightRange = new float[MaxPointLights];
     bool _disposed;
 
-    struct LitLocations
+    struct SkyLocations
     {
-        public int UvTransform, ViewPos, FogPerVertex, FogMode, FogParams, FogColor, Emission, Unlit;
-        public int SunDir, SunColor, Ambient, LightCount, LightPos, LightColor, LightRange;
+        public int Uv, Top, Horizon, Bottom;
+
+        public SkyLocations(RlShader s)
+        {
+            Uv = Loc(s, "uvTransform");
+            Top = Loc(s, "topColor");
+            Horizon = Loc(s, "horizonColor");
+            Bottom = Loc(s, "bottomColor");
+        }
     }
 
     /// <summary>Loads the shaders; needs an open window.</summary>
     public SceneRenderer()
     {
-        _lit = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex, ShaderSources.LitFragment);
-        _sky = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment);
+        _skyGradient = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment(textured: false));
+        _skyTextured = Raylib.LoadShaderFromMemory(ShaderSources.SkyVertex, ShaderSources.SkyFragment(textured: true));
+        _skyGradientLoc = new SkyLocations(_skyGradient);
+        _skyTexturedLoc = new SkyLocations(_skyTextured);
         _litMaterial = Raylib.LoadMaterialDefault();
-        _litMaterial.Shader = _lit;
         _skyMaterial = Raylib.LoadMaterialDefault();
-        _skyMaterial.Shader = _sky;
         _white = _litMaterial.Maps[0].Texture;
-        _litLoc = new LitLocations
-        {
-            UvTransform = Loc(_lit, "uvTransform"), ViewPos = Loc(_lit, "viewPos"), FogPerVertex = Loc(_lit, "fogPerVertex"),
-            FogMode = Loc(_lit, "fogMode"), FogParams = Loc(_lit, "fogParams"), FogColor = Loc(_lit, "fogColor"),
-            Emission = Loc(_lit, "emission"), Unlit = Loc(_lit, "unlit"), SunDir = Loc(_lit, "sunDir"), SunColor = Loc(_lit, "sunColor"),
-            Ambient = Loc(_lit, "ambient"), LightCount = Loc(_lit, "lightCount"), LightPos = Loc(_lit, "lightPos"),
-            LightColor = Loc(_lit, "lightColor"), LightRange = Loc(_lit, "lightRange"),
-        };
-        _skyUseTexture = Loc(_sky, "useTexture");
-        _skyUv = Loc(_sky, "uvTransform");
-        _skyTop = Loc(_sky, "topColor");
-        _skyHorizon = Loc(_sky, "horizonColor");
-        _skyBottom = Loc(_sky, "bottomColor");
         _skyDome.Upload(Primitives.Sphere(1f, 24, 12));
         CreateParticleResources();
     }
@@ -209,32 +202,34 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             _lightColor[slot] = new Vector3(c.R, c.G, c.B);
             _lightRange[slot] = MathF.Max(0.01f, light.Range);
         }
-        sunDir = Vec.Normalized(sunDir);
-        var l = _litLoc;
-        SetVec3(_lit, l.ViewPos, _viewPos);
-        SetVec3(_lit, l.SunDir, sunDir);
-        SetVec3(_lit, l.SunColor, new Vector3(sunColor.R, sunColor.G, sunColor.B));
-        SetVec3(_lit, l.Ambient, new Vector3(s.AmbientColor.R, s.AmbientColor.G, s.AmbientColor.B));
         _pointCount = pointCount;
-        _uploadedLightMask = -1;
-        int fogMode = !s.Fog ? 0 : s.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 };
-        Raylib.SetShaderValue(_lit, l.FogMode, fogMode, ShaderUniformDataType.Int);
-        Raylib.SetShaderValue(_lit, l.FogPerVertex, quality.FogDetail ? 0 : 1, ShaderUniformDataType.Int);
-        SetVec3(_lit, l.FogParams, new Vector3(s.FogStartDistance, s.FogEndDistance, s.FogDensity));
-        SetVec3(_lit, l.FogColor, new Vector3(s.FogColor.R, s.FogColor.G, s.FogColor.B));
+        // The programs pick these up when first used in the frame.
+        _frame = new FrameUniforms
+        {
+            SunDir = Vec.Normalized(sunDir),
+            SunColor = new Vector3(sunColor.R, sunColor.G, sunColor.B),
+            Ambient = new Vector3(s.AmbientColor.R, s.AmbientColor.G, s.AmbientColor.B),
+            FogMode = !s.Fog ? 0 : s.FogMode switch { FogMode.Linear => 1, FogMode.Exponential => 2, _ => 3 },
+            FogPerVertex = !quality.FogDetail,
+            FogParams = new Vector3(s.FogStartDistance, s.FogEndDistance, s.FogDensity),
+            FogColor = new Vector3(s.FogColor.R, s.FogColor.G, s.FogColor.B),
+        };
+        _frameStamp++;
     }
 
     void DrawSky(EngineMaterial sky, float near, float far)
     {
         bool textured = sky.MainTexture is not null;
+        var shader = textured ? _skyTextured : _skyGradient;
+        var loc = textured ? _skyTexturedLoc : _skyGradientLoc;
+        _skyMaterial.Shader = shader;
         _skyMaterial.Maps[0].Texture = textured ? _textures.Get(sky.MainTexture!) : _white;
         _skyMaterial.Maps[0].Color = ToRl(sky.Color);
-        Raylib.SetShaderValue(_sky, _skyUseTexture, textured ? 1 : 0, ShaderUniformDataType.Int);
         Vector2 scale = sky.MainTextureScale, offset = sky.MainTextureOffset;
-        Raylib.SetShaderValue(_sky, _skyUv, new Vector4(scale.X, scale.Y, offset.X, offset.Y), ShaderUniformDataType.Vec4);
-        SetColor3(_sky, _skyTop, sky.GetColor(RenderSettings.TopColor, new EngineColor(0.25f, 0.5f, 0.9f)));
-        SetColor3(_sky, _skyHorizon, sky.GetColor(RenderSettings.HorizonColor, new EngineColor(0.75f, 0.85f, 0.95f)));
-        SetColor3(_sky, _skyBottom, sky.GetColor(RenderSettings.BottomColor, new EngineColor(0.35f, 0.4f, 0.45f)));
+        Raylib.SetShaderValue(shader, loc.Uv, new Vector4(scale.X, scale.Y, offset.X, offset.Y), ShaderUniformDataType.Vec4);
+        SetColor3(shader, loc.Top, sky.GetColor(RenderSettings.TopColor, new EngineColor(0.25f, 0.5f, 0.9f)));
+        SetColor3(shader, loc.Horizon, sky.GetColor(RenderSettings.HorizonColor, new EngineColor(0.75f, 0.85f, 0.95f)));
+        SetColor3(shader, loc.Bottom, sky.GetColor(RenderSettings.BottomColor, new EngineColor(0.35f, 0.4f, 0.45f)));
         // Any radius between the clip planes shows the same picture; the shader puts it at the far depth.
         float radius = MathF.Sqrt(near * far);
         var model = Matrix4x4.CreateScale(radius) * Matrix4x4.CreateTranslation(_viewPos);
@@ -315,20 +310,30 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     void DrawMesh(GpuMesh gpu, EngineMaterial material, in Matrix4x4 model, in Bounds bounds)
     {
         if (gpu.IsEmpty) return;
-        ApplyMaterial(material);
-        if (material.Shader != ShaderKind.Unlit) ApplyLights(bounds);
+        bool unlit = material.Shader == ShaderKind.Unlit;
+        int mask = unlit ? 0 : LightMask(bounds);
+        var program = Use(unlit, material.MainTexture is not null, mask != 0);
+        ApplyMaterial(material, program);
+        if (mask != 0) ApplyLights(program, mask);
         Raylib.DrawMesh(gpu.Native, _litMaterial, Matrix4x4.Transpose(model));
         _stats.DrawCalls++;
     }
 
     // Only the point lights that reach the drawn box go to the shader: each costs a loop pass per pixel.
-    void ApplyLights(in Bounds bounds)
+    int LightMask(in Bounds bounds)
     {
         int mask = 0;
         for (int i = 0; i < _pointCount; i++)
             if (bounds.DistanceTo(_lightPos[i]) < _lightRange[i]) mask |= 1 << i;
-        if (mask == _uploadedLightMask) return;
-        _uploadedLightMask = mask;
+        return mask;
+    }
+
+    void ApplyLights(LitProgram program, int mask)
+    {
+        if (mask == program.LightMask) return;
+        program.LightMask = mask;
+        var shader = program.Shader;
+        ref readonly var loc = ref program.Loc;
         int n = 0;
         for (int i = 0; i < _pointCount; i++)
         {
@@ -338,22 +343,21 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             _drawLightRange[n] = _lightRange[i];
             n++;
         }
-        Raylib.SetShaderValue(_lit, _litLoc.LightCount, n, ShaderUniformDataType.Int);
+        Raylib.SetShaderValue(shader, loc.LightCount, n, ShaderUniformDataType.Int);
         if (n == 0) return;
-        fixed (Vector3* pos = _drawLightPos) Raylib.SetShaderValueV(_lit, _litLoc.LightPos, pos, ShaderUniformDataType.Vec3, n);
-        fixed (Vector3* col = _drawLightColor) Raylib.SetShaderValueV(_lit, _litLoc.LightColor, col, ShaderUniformDataType.Vec3, n);
-        fixed (float* range = _drawLightRange) Raylib.SetShaderValueV(_lit, _litLoc.LightRange, range, ShaderUniformDataType.Float, n);
+        fixed (Vector3* pos = _drawLightPos) Raylib.SetShaderValueV(shader, loc.LightPos, pos, ShaderUniformDataType.Vec3, n);
+        fixed (Vector3* col = _drawLightColor) Raylib.SetShaderValueV(shader, loc.LightColor, col, ShaderUniformDataType.Vec3, n);
+        fixed (float* range = _drawLightRange) Raylib.SetShaderValueV(shader, loc.LightRange, range, ShaderUniformDataType.Float, n);
     }
 
-    void ApplyMaterial(EngineMaterial material)
+    void ApplyMaterial(EngineMaterial material, LitProgram program)
     {
         _litMaterial.Maps[0].Texture = material.MainTexture is { } tex ? _textures.Get(tex) : _white;
         _litMaterial.Maps[0].Color = ToRl(material.Color);
         Vector2 scale = material.MainTextureScale, offset = material.MainTextureOffset;
-        Raylib.SetShaderValue(_lit, _litLoc.UvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y), ShaderUniformDataType.Vec4);
+        Raylib.SetShaderValue(program.Shader, program.Loc.UvTransform, new Vector4(scale.X, scale.Y, offset.X, offset.Y), ShaderUniformDataType.Vec4);
         var e = material.EmissionColor;
-        SetVec3(_lit, _litLoc.Emission, new Vector3(e.R, e.G, e.B));
-        Raylib.SetShaderValue(_lit, _litLoc.Unlit, material.Shader == ShaderKind.Unlit ? 1 : 0, ShaderUniformDataType.Int);
+        SetVec3(program.Shader, program.Loc.Emission, new Vector3(e.R, e.G, e.B));
     }
 
     void SweepMeshes(RenderWorld world)
@@ -393,7 +397,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         _skyDome.Dispose();
         DisposeParticleResources();
         _textures.Dispose();
-        Raylib.UnloadShader(_lit);
-        Raylib.UnloadShader(_sky);
+        DisposePrograms();
+        Raylib.UnloadShader(_skyGradient);
+        Raylib.UnloadShader(_skyTextured);
     }
 }

@@ -3,19 +3,38 @@ namespace Skytrack.Desktop.Rendering;
 /// <summary>GLSL 330 programs of the 3D renderer. Lighting runs in the engine's world space.</summary>
 internal static class ShaderSources
 {
+    // Software GL runs both sides of a branch on a uniform, so each switch is compiled in: a program per
+    // combination of FOG_MODE (0 off, 1 linear, 2 exponential, 3 exponential squared), FOG_PER_VERTEX,
+    // UNLIT, TEXTURED and POINT_LIGHTS. Each variant computes what the general program computed.
     const string FogFunction = """
-        uniform int fogMode;      // 0 off, 1 linear, 2 exponential, 3 exponential squared
         uniform vec3 fogParams;   // start, end, density
         float fogAmount(float d) {
-            if (fogMode == 1) return clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
-            if (fogMode == 2) return 1.0 - exp(-fogParams.z * d);
-            if (fogMode == 3) { float k = fogParams.z * d; return 1.0 - exp(-k * k); }
+        #if FOG_MODE == 1
+            return clamp((d - fogParams.x) / max(fogParams.y - fogParams.x, 0.001), 0.0, 1.0);
+        #elif FOG_MODE == 2
+            return 1.0 - exp(-fogParams.z * d);
+        #elif FOG_MODE == 3
+            float k = fogParams.z * d; return 1.0 - exp(-k * k);
+        #else
             return 0.0;
+        #endif
         }
         """;
 
-    public const string LitVertex = """
-        #version 330
+    /// <summary>The lit vertex program with its switches set.</summary>
+    public static string LitVertex(int fogMode, bool fogPerVertex)
+        => Header(fogMode, fogPerVertex, unlit: false, textured: false, pointLights: false) + LitVertexBody;
+
+    /// <summary>The lit fragment program with its switches set.</summary>
+    public static string LitFragment(int fogMode, bool fogPerVertex, bool unlit, bool textured, bool pointLights)
+        => Header(fogMode, fogPerVertex, unlit, textured, pointLights) + LitFragmentBody;
+
+    static string Header(int fogMode, bool fogPerVertex, bool unlit, bool textured, bool pointLights)
+        => $"#version 330\n#define FOG_MODE {fogMode}\n#define FOG_PER_VERTEX {B(fogPerVertex)}\n#define UNLIT {B(unlit)}\n#define TEXTURED {B(textured)}\n#define POINT_LIGHTS {B(pointLights)}\n";
+
+    static int B(bool b) => b ? 1 : 0;
+
+    const string LitVertexBody = """
         in vec3 vertexPosition;
         in vec2 vertexTexCoord;
         in vec3 vertexNormal;
@@ -25,7 +44,6 @@ internal static class ShaderSources
         uniform mat4 matNormal;
         uniform vec4 uvTransform;
         uniform vec3 viewPos;
-        uniform int fogPerVertex;
         out vec3 fragPos;
         out vec2 fragTexCoord;
         out vec3 fragNormal;
@@ -39,13 +57,16 @@ internal static class ShaderSources
             fragTexCoord = vertexTexCoord * uvTransform.xy + uvTransform.zw;
             fragNormal = normalize(mat3(matNormal) * vertexNormal);
             fragColor = vertexColor;
-            vertexFog = fogPerVertex == 1 ? fogAmount(distance(world.xyz, viewPos)) : 0.0;
+        #if FOG_PER_VERTEX
+            vertexFog = fogAmount(distance(world.xyz, viewPos));
+        #else
+            vertexFog = 0.0;
+        #endif
             gl_Position = mvp * vec4(vertexPosition, 1.0);
         }
         """;
 
-    public const string LitFragment = """
-        #version 330
+    const string LitFragmentBody = """
         in vec3 fragPos;
         in vec2 fragTexCoord;
         in vec3 fragNormal;
@@ -54,7 +75,6 @@ internal static class ShaderSources
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
         uniform vec3 emission;
-        uniform int unlit;
         uniform vec3 viewPos;
         uniform vec3 sunDir;
         uniform vec3 sunColor;
@@ -63,28 +83,42 @@ internal static class ShaderSources
         uniform vec3 lightPos[8];
         uniform vec3 lightColor[8];
         uniform float lightRange[8];
-        uniform int fogPerVertex;
         uniform vec3 fogColor;
         out vec4 finalColor;
         """ + FogFunction + """
 
         void main() {
+        #if TEXTURED
             vec4 base = texture(texture0, fragTexCoord) * colDiffuse * fragColor;
+        #else
+            // The untextured draw samples a white texel: a factor of exactly one.
+            vec4 base = colDiffuse * fragColor;
+        #endif
             vec3 color = base.rgb;
-            if (unlit == 0) {
-                vec3 n = normalize(fragNormal);
-                vec3 light = ambient + sunColor * max(dot(n, -sunDir), 0.0);
-                for (int i = 0; i < lightCount; i++) {
-                    vec3 toLight = lightPos[i] - fragPos;
-                    float d = length(toLight);
-                    float fade = clamp(1.0 - d / lightRange[i], 0.0, 1.0);
-                    light += lightColor[i] * (fade * fade) * max(dot(n, toLight / max(d, 0.0001)), 0.0);
-                }
-                color *= light;
+        #if !UNLIT
+            vec3 n = normalize(fragNormal);
+            vec3 light = ambient + sunColor * max(dot(n, -sunDir), 0.0);
+        #if POINT_LIGHTS
+            for (int i = 0; i < lightCount; i++) {
+                vec3 toLight = lightPos[i] - fragPos;
+                float d = length(toLight);
+                float fade = clamp(1.0 - d / lightRange[i], 0.0, 1.0);
+                light += lightColor[i] * (fade * fade) * max(dot(n, toLight / max(d, 0.0001)), 0.0);
             }
+        #endif
+            color *= light;
+        #endif
             color += emission;
-            float fog = fogPerVertex == 1 ? vertexFog : fogAmount(distance(fragPos, viewPos));
+        #if FOG_MODE == 0
+            finalColor = vec4(color, base.a);
+        #else
+        #if FOG_PER_VERTEX
+            float fog = vertexFog;
+        #else
+            float fog = fogAmount(distance(fragPos, viewPos));
+        #endif
             finalColor = vec4(mix(color, fogColor, fog), base.a);
+        #endif
         }
         """;
 
@@ -100,12 +134,13 @@ internal static class ShaderSources
         }
         """;
 
-    public const string SkyFragment = """
-        #version 330
+    /// <summary>The sky program: an equirectangular texture or the three-colour gradient.</summary>
+    public static string SkyFragment(bool textured) => $"#version 330\n#define TEXTURED {B(textured)}\n" + SkyFragmentBody;
+
+    const string SkyFragmentBody = """
         in vec3 direction;
         uniform sampler2D texture0;
         uniform vec4 colDiffuse;
-        uniform int useTexture;
         uniform vec4 uvTransform;
         uniform vec3 topColor;
         uniform vec3 horizonColor;
@@ -113,13 +148,13 @@ internal static class ShaderSources
         out vec4 finalColor;
         void main() {
             vec3 d = normalize(direction);
-            if (useTexture == 1) {
-                vec2 uv = vec2(atan(d.z, d.x) / 6.2831853 + 0.5, 0.5 - asin(clamp(d.y, -1.0, 1.0)) / 3.1415927);
-                finalColor = texture(texture0, uv * uvTransform.xy + uvTransform.zw) * colDiffuse;
-            } else {
-                vec3 c = d.y >= 0.0 ? mix(horizonColor, topColor, pow(d.y, 0.55)) : mix(horizonColor, bottomColor, pow(-d.y, 0.45));
-                finalColor = vec4(c, 1.0);
-            }
+        #if TEXTURED
+            vec2 uv = vec2(atan(d.z, d.x) / 6.2831853 + 0.5, 0.5 - asin(clamp(d.y, -1.0, 1.0)) / 3.1415927);
+            finalColor = texture(texture0, uv * uvTransform.xy + uvTransform.zw) * colDiffuse;
+        #else
+            vec3 c = d.y >= 0.0 ? mix(horizonColor, topColor, pow(d.y, 0.55)) : mix(horizonColor, bottomColor, pow(-d.y, 0.45));
+            finalColor = vec4(c, 1.0);
+        #endif
         }
         """;
 }

@@ -292,7 +292,10 @@ public sealed class Animator : Component
         foreach (var ca in a.Clip.Curves)
         {
             var va = ca.Evaluate(ta);
-            var cb = Array.Find(b.Clip.Curves, c => c.Path == ca.Path && c.Property == ca.Property);
+            TransformCurve? cb = null;
+            // A plain loop: a predicate would allocate on every blended frame.
+            foreach (var c in b.Clip.Curves)
+                if (c.Path == ca.Path && c.Property == ca.Property) { cb = c; break; }
             var v = cb is null ? va : Vector3.Lerp(va, cb.Evaluate(tb), mix);
             Write(ca, v, weight);
         }

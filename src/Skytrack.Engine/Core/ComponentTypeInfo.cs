@@ -7,7 +7,7 @@ namespace Skytrack.Engine.Core;
 internal sealed class ComponentTypeInfo
 {
     static readonly ConcurrentDictionary<Type, ComponentTypeInfo> Cache = new();
-    readonly ConcurrentDictionary<string, MethodInfo[]> _methods = new(StringComparer.Ordinal);
+    readonly ConcurrentDictionary<string, Operation[]> _methods = new(StringComparer.Ordinal);
     readonly Type _type;
 
     public readonly bool HasUpdate, HasFixedUpdate, HasLateUpdate;
@@ -28,19 +28,26 @@ internal sealed class ComponentTypeInfo
         return method is not null && method.DeclaringType != typeof(Component);
     }
 
-    MethodInfo[] MethodsNamed(string name) => _methods.TryGetValue(name, out var cached) ? cached : _methods.GetOrAdd(name, n =>
+    // The parameter type is kept with the method: GetParameters copies an array on every call.
+    readonly record struct Operation(MethodInfo Method, Type? Parameter);
+
+    Operation[] MethodsNamed(string name) => _methods.TryGetValue(name, out var cached) ? cached : _methods.GetOrAdd(name, n =>
     {
-        var found = new List<MethodInfo>();
+        var found = new List<Operation>();
         for (var t = _type; t is not null && t != typeof(object); t = t.BaseType)
             foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
-                if (m.Name == n && m.GetParameters().Length <= 1 && !m.IsGenericMethodDefinition) found.Add(m);
+            {
+                if (m.Name != n || m.IsGenericMethodDefinition) continue;
+                var ps = m.GetParameters();
+                if (ps.Length <= 1) found.Add(new Operation(m, ps.Length == 1 ? ps[0].ParameterType : null));
+            }
         return found.ToArray();
     });
 
     /// <summary>True when the type has a parameterless operation <paramref name="name"/>.</summary>
     public bool HasOperation(string name)
     {
-        foreach (var m in MethodsNamed(name)) if (m.GetParameters().Length == 0) return true;
+        foreach (var m in MethodsNamed(name)) if (m.Parameter is null) return true;
         return false;
     }
 
@@ -56,9 +63,8 @@ internal sealed class ComponentTypeInfo
         object?[]? args = null;
         foreach (var m in MethodsNamed(name))
         {
-            var ps = m.GetParameters();
-            if (ps.Length == 1 && argument is not null && ps[0].ParameterType.IsInstanceOfType(argument)) { chosen = m; args = [argument]; break; }
-            if (ps.Length == 0) chosen ??= m;
+            if (m.Parameter is { } p && argument is not null && p.IsInstanceOfType(argument)) { chosen = m.Method; args = [argument]; break; }
+            if (m.Parameter is null) chosen ??= m.Method;
         }
         if (chosen is null) return false;
         try

@@ -33,6 +33,10 @@ public sealed class WheelCollider : Component
     const float LookAbove = 0.4f;
     // Fraction of the radius the tyre may squash once the spring's travel is used up.
     const float TyreSquash = 0.4f;
+    // Share of an overshoot past the bump stop undone per step.
+    const float BumpRecovery = 0.3f;
+    // Steepest angle between the suspension axis and the ground normal that still reads as compression.
+    const float MinCosine = 0.3f;
 
     float _radius = 0.5f;
     float _mass = 20f;
@@ -49,6 +53,8 @@ public sealed class WheelCollider : Component
     WheelHit _hit;
     bool _parked;
     Vector3 _anchor;
+    float _compression;
+    bool _speculative;
 
     /// <summary>Wheel radius in metres.</summary>
     public float Radius { get => _radius; set => _radius = MathF.Max(value, 1e-3f); }
@@ -91,6 +97,9 @@ public sealed class WheelCollider : Component
 
     internal bool IsParked => _parked;
 
+    /// <summary>How far the ground pressed the wheel up in the last step, from the fully extended spring (past the travel when the tyre squashes).</summary>
+    public float Compression => _grounded ? _compression : 0f;
+
     /// <summary>Spin inertia ½·m·r².</summary>
     public float Inertia => 0.5f * _mass * _radius * _radius;
 
@@ -123,6 +132,8 @@ public sealed class WheelCollider : Component
         _ray = default;
         _hit = default;
         _parked = false;
+        _compression = 0f;
+        _speculative = false;
     }
 
     /// <inheritdoc/>
@@ -137,10 +148,11 @@ public sealed class WheelCollider : Component
     {
         World?.RemoveWheel(this);
         _grounded = false;
+        _speculative = false;
         _parked = false;
     }
 
-    /// <summary>Casts the suspension ray; true when it touches the ground.</summary>
+    /// <summary>Casts the suspension ray; true when it touches the ground (a ground that the mount will reach within the step is kept for the bump stop).</summary>
     internal bool CastSuspension(Rigidbody body)
     {
         var t = Transform;
@@ -148,9 +160,15 @@ public sealed class WheelCollider : Component
         int mask = world.CollisionMaskOf(GameObject.Layer);
         // The ray starts a little above the mount, so a hard landing that carries the mount below the
         // surface within one step still finds the ground (and the bump stop) instead of passing through.
+        // It also reaches as far as the mount falls in one step: a wheel that would pass the whole travel
+        // within the step gets its bump stop now, before it is buried.
         var up = t.Up;
-        _grounded = world.Cast(t.Position + up * LookAbove, -up, LookAbove + _suspensionDistance + _radius, mask, body, false, out _ray);
-        if (_grounded) _ray.Distance -= LookAbove;
+        float reach = _suspensionDistance + _radius;
+        float falling = MathF.Max(0f, -Vector3.Dot(body.GetPointVelocity(t.Position), up)) * Host.Time.FixedDeltaTime;
+        bool hit = world.Cast(t.Position + up * LookAbove, -up, LookAbove + reach + falling, mask, body, false, out _ray);
+        if (hit) _ray.Distance -= LookAbove;
+        _grounded = hit && _ray.Distance <= reach;
+        _speculative = hit && !_grounded;
         return _grounded;
     }
 
@@ -161,6 +179,7 @@ public sealed class WheelCollider : Component
         float brakeImpulse = MathF.Max(BrakeTorque, 0f) * dt;
         _angularVelocity += dt * MotorTorque / inertia;
 
+        if (_speculative && !body.IsKinematic) CatchFall(body, dt);
         if (!_grounded || body.IsKinematic)
         {
             _angularVelocity = Mathf.MoveTowards(_angularVelocity, 0f, brakeImpulse / inertia);
@@ -182,9 +201,20 @@ public sealed class WheelCollider : Component
         // Suspension.
         var spring = SuspensionSpring;
         float compression = _suspensionDistance + _radius - _ray.Distance;
-        float rate = Vector3.Dot(relative, down);
-        float load = MathF.Max(0f, spring.Spring * (compression - spring.TargetPosition * _suspensionDistance) + spring.Damper * rate);
-        load = MathF.Max(load, BumpStop(body, point, down, compression, rate, dt, groundedWheels));
+        _compression = compression;
+        // Compression rate from how fast the mount closes on the ground plane, not its speed along its own
+        // axis: a fast bike running onto a steeper slope closes on it with hardly any speed along its down.
+        float cosine = MathF.Max(Vector3.Dot(up, normal), MinCosine);
+        float approach = -Vector3.Dot(relative, normal);
+        float rate = approach / cosine;
+        float springLoad = MathF.Max(0f, spring.Spring * (compression - spring.TargetPosition * _suspensionDistance) + spring.Damper * rate);
+        float load = springLoad;
+        float stop = BumpStop(body, point, normal, compression, approach, cosine, dt);
+        if (stop > load)
+        {
+            Push(body, point, normal * ((stop - springLoad) * dt));
+            load = stop;
+        }
 
         // Wheel axes on the ground.
         var heading = Vector3.Transform(t.Forward, Quat.AngleAxis(SteerAngle, up));
@@ -267,7 +297,7 @@ public sealed class WheelCollider : Component
             if (residual > 0f) _angularVelocity = Mathf.MoveTowards(_angularVelocity, 0f, residual / inertia);
         }
 
-        var total = normal * load + forward * forceF + sideways * forceS;
+        var total = normal * springLoad + forward * forceF + sideways * forceS;
         body.AddForceAtPosition(total, point);
         if (ground is { IsKinematic: false } && ground != body) ground.AddForceAtPosition(-total, point);
 
@@ -283,6 +313,28 @@ public sealed class WheelCollider : Component
             Collider = _ray.Collider,
         };
         Spin(dt);
+    }
+
+    // The ground is just out of reach but the mount will pass the end of the travel within this step.
+    void CatchFall(Rigidbody body, float dt)
+    {
+        var normal = _ray.Normal;
+        var ground = _ray.Collider?.Owner;
+        var groundVelocity = ground is not null ? ground.GetPointVelocity(_ray.Point) : Vector3.Zero;
+        float approach = -Vector3.Dot(body.GetPointVelocity(_ray.Point) - groundVelocity, normal);
+        float cosine = MathF.Max(Vector3.Dot(Transform.Up, normal), MinCosine);
+        float compression = _suspensionDistance + _radius - _ray.Distance;
+        float stop = BumpStop(body, _ray.Point, normal, compression, approach, cosine, dt);
+        if (stop > 0f) Push(body, _ray.Point, normal * (stop * dt));
+    }
+
+    // The bump stop acts at once on the body's velocity, so the wheel simulated next sees what this one
+    // already stopped (two wheels landing together share the stop instead of each taking all of it).
+    static void Push(Rigidbody body, Vector3 point, Vector3 impulse)
+    {
+        var arm = point - body.WorldCenterOfMass;
+        body.Velocity += impulse / body.Mass;
+        body.AngularVelocity += body.ApplyInverseInertia(Vector3.Cross(arm, impulse));
     }
 
     // The slip-curve force along the rolling direction, never more than the force that would make the
@@ -317,16 +369,17 @@ public sealed class WheelCollider : Component
     }
 
     // Bump stop: the force that keeps the compression from passing the end of the travel plus a little tyre
-    // squash within the next step, this wheel's share of the body pushing on it.
-    float BumpStop(Rigidbody body, Vector3 point, Vector3 down, float compression, float rate, float dt, int groundedWheels)
+    // squash within the next step, the body's effective mass at the contact pushing on it. Compression already past the
+    // stop (the ground steepening under a fast wheel adds some every step) is pushed back out over a few
+    // steps; without that it piles up until the body's own box lands on the slope.
+    float BumpStop(Rigidbody body, Vector3 point, Vector3 normal, float compression, float approach, float cosine, float dt)
     {
-        if (rate <= 0f) return 0f;
         float limit = _suspensionDistance + TyreSquash * _radius;
-        float allowed = MathF.Max(0f, limit - compression) / dt;
-        if (rate <= allowed) return 0f;
+        float room = limit - compression;
+        float allowed = (room >= 0f ? room : BumpRecovery * room) * cosine / dt;
+        if (approach <= allowed) return 0f;
         var arm = point - body.WorldCenterOfMass;
-        float mass = EffectiveMass(body, arm, down) / Math.Max(groundedWheels, 1);
-        return mass * (rate - allowed) / dt;
+        return EffectiveMass(body, arm, normal) * (approach - allowed) / dt;
     }
 
     static float EffectiveMass(Rigidbody body, Vector3 arm, Vector3 direction)

@@ -12,6 +12,7 @@ public sealed class MeshRenderer : Component
     Bounds _worldBounds;
     int _boundsTransformVersion = -1, _boundsMeshVersion = -1;
     Mesh? _boundsMesh;
+    bool _isStatic, _listed;
 
     /// <summary>The geometry.</summary>
     public Mesh? Mesh { get; set; }
@@ -23,7 +24,16 @@ public sealed class MeshRenderer : Component
     public bool CastShadows { get; set; } = true;
 
     /// <summary>Geometry that never moves; may be merged with others of the same material.</summary>
-    public bool IsStatic { get; set; }
+    public bool IsStatic
+    {
+        get => _isStatic;
+        set
+        {
+            if (_isStatic == value) return;
+            _isStatic = value;
+            if (_listed) RenderWorld.Of(Host).StaticChanged();
+        }
+    }
 
     /// <summary>The mesh's box in world space.</summary>
     public Bounds WorldBounds
@@ -45,8 +55,16 @@ public sealed class MeshRenderer : Component
     }
 
     /// <inheritdoc/>
-    protected internal override void OnEnable() => RenderWorld.Of(Host).Add(this);
+    protected internal override void OnEnable()
+    {
+        RenderWorld.Of(Host).Add(this);
+        _listed = true;
+    }
 
     /// <inheritdoc/>
-    protected internal override void OnDisable() => RenderWorld.Of(Host).Remove(this);
+    protected internal override void OnDisable()
+    {
+        _listed = false;
+        RenderWorld.Of(Host).Remove(this);
+    }
 }

@@ -45,12 +45,30 @@ public sealed class RenderWorld
     /// <summary>Enabled particle systems on active objects.</summary>
     public IReadOnlyList<ParticleSystem> ParticleSystems => ParticleList;
 
-    /// <summary>Changes when a renderer joins or leaves <see cref="Renderers"/> (static batches rebuild on it).</summary>
+    /// <summary>Changes when a renderer joins or leaves <see cref="Renderers"/>.</summary>
     public int RendererSetVersion { get; private set; }
 
-    internal void Add(MeshRenderer r) { RendererList.Add(r); RendererSetVersion++; }
+    /// <summary>
+    /// Changes when a static renderer joins or leaves <see cref="Renderers"/>, or a listed renderer's
+    /// <see cref="MeshRenderer.IsStatic"/> flips: the static batches rebuild on it, not on moving parts.
+    /// </summary>
+    public int StaticSetVersion { get; private set; }
 
-    internal void Remove(MeshRenderer r) { if (RendererList.Remove(r)) RendererSetVersion++; }
+    internal void Add(MeshRenderer r)
+    {
+        RendererList.Add(r);
+        RendererSetVersion++;
+        if (r.IsStatic) StaticSetVersion++;
+    }
+
+    internal void Remove(MeshRenderer r)
+    {
+        if (!RendererList.Remove(r)) return;
+        RendererSetVersion++;
+        if (r.IsStatic) StaticSetVersion++;
+    }
+
+    internal void StaticChanged() => StaticSetVersion++;
 
     /// <summary>
     /// The main camera: the enabled camera tagged "MainCamera" with the highest depth, else the enabled

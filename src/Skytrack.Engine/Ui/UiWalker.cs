@@ -18,8 +18,11 @@ public static class UiWalker
         ArgumentNullException.ThrowIfNull(context);
         ArgumentNullException.ThrowIfNull(into);
         into.Clear();
-        foreach (var canvas in context.RootCanvases)
+        // Indexed: a foreach over the read-only list would box its enumerator every frame.
+        var canvases = context.RootCanvases;
+        for (int c = 0; c < canvases.Count; c++)
         {
+            var canvas = canvases[c];
             if (!canvas.IsActiveAndEnabled) continue;
             var t = canvas.Transform;
             Visit(canvas, t, UiFrame.Root(canvas.Size), null, 1f, true, into);

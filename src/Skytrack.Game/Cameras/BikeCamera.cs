@@ -174,11 +174,24 @@ public sealed class BikeCamera : Component, IRideControlTarget
         if (text.Content != content) text.Content = content;
     }
 
+    /// <summary>Force of each of the two right-the-bike pushes on a bike of <see cref="RestReferenceMass"/>.</summary>
+    public const float RestForce = 500000f;
+
+    /// <summary>
+    /// Body mass the right-the-bike force is sized for: one 0.02 s step of 500000 N gives a 1500 kg body
+    /// 6.7 m/s up and 6.7 m/s to the left. Against gravity and the controller's air downforce that is a hop of
+    /// about 0.3–0.5 m and a shift of about 1–2 m, enough to lift a stuck bike clear and set it down upright on
+    /// the deck. Our bikes weigh 250–320 kg, so the pushes are scaled by mass / 1500 kg to give every bike that
+    /// same hop; unscaled they threw a bike 33 m/s up and far off the deck.
+    /// </summary>
+    public const float RestReferenceMass = 1500f;
+
     public void RestBike()
     {
         if (restTime != 0f || myRigidbody is null) return;
-        myRigidbody.AddForce(Vector3.UnitY * 500000f, ForceMode.Force);
-        myRigidbody.AddForce(-Vector3.UnitX * 500000f, ForceMode.Force);
+        float force = RestForce * myRigidbody.Mass / RestReferenceMass;
+        myRigidbody.AddForce(Vector3.UnitY * force, ForceMode.Force);
+        myRigidbody.AddForce(-Vector3.UnitX * force, ForceMode.Force);
         myRigidbody.MoveRotation(Quat.Euler(0f, Transform.EulerAngles.Y, 0f));
         restTime = 2f;
     }

@@ -60,8 +60,9 @@ public static partial class InGameUiBuilder
 
     static void BuildInstruments(Transform hud, InGameUi result)
     {
-        // Bottom centre, between the thumbs: dial with needle and speed, gear badge, boost bar.
-        var cluster = Rect(hud, "Instruments", BottomCenter, new Vector2(300f, 200f), new Vector2(0f, 18f));
+        // Top centre, between the coin and star pills: the chase view puts the bike low in the middle,
+        // so the dial, gear badge and boost bar stay out of its way.
+        var cluster = Rect(hud, "Instruments", TopCenter, new Vector2(300f, 200f), new Vector2(0f, -14f));
         var dial = Rect(cluster.Transform, "Tachometer", new Vector2(0.5f, 1f), new Vector2(170f, 170f), new Vector2(0f, 0f), new Vector2(0.5f, 1f));
         UiFactory.CreateImage(dial.Transform, "Face", SpriteFactory.Circle, HudStyle.Glass, Center, new Vector2(170f, 170f), Vector2.Zero).RaycastTarget = false;
         UiFactory.CreateImage(dial.Transform, "Rim", SpriteFactory.Ring(0.06f), HudStyle.Line, Center, new Vector2(170f, 170f), Vector2.Zero).RaycastTarget = false;

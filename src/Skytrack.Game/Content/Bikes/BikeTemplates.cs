@@ -30,6 +30,11 @@ public static class BikeTemplates
     public const float RideHeight = 0.6f;
 
     const float WheelBase = 1.4f;
+
+    // The body box stays inside the wheelbase and above what the fully pressed suspension leaves free, so
+    // on a ramp or a hard landing the wheels take the ground before the box can.
+    internal static readonly Vector3 BodySize = new(0.42f, 0.45f, 1.2f);
+    internal static readonly Vector3 BodyCenter = new(0f, 0.25f, 0f);
     const float Radius = 0.3f;
     // The wheel-contact node sits where the spring carries the bike at rest; the visible wheel then drops
     // by the controller's suspension pass until it touches the ground.
@@ -58,7 +63,7 @@ public static class BikeTemplates
         root.SetActive(false);
         var shape = Shape.For(info.Style);
 
-        root.AddComponent<BoxCollider>(b => { b.Size = new Vector3(0.42f, 0.55f, 1.5f); b.Center = new Vector3(0f, 0.2f, 0f); });
+        root.AddComponent<BoxCollider>(b => { b.Size = BodySize; b.Center = BodyCenter; });
         var body = root.AddComponent<Rigidbody>(r =>
         {
             r.Mass = info.Mass;
@@ -411,7 +416,10 @@ public static class BikeTemplates
         float tailZ = shape.Style switch { BikeStyle.Cruiser => -1.0f, BikeStyle.Dirt => -0.9f, _ => -0.93f };
         var brakeNode = Node("BrakeLight", model.Transform, new Vector3(0f, tailY, tailZ));
         new MeshKit().Box(new Vector3(0.16f, 0.05f, 0.03f), new Color(1f, 0.12f, 0.1f), Vector3.Zero).Apply(brakeNode, Glow.Value, "BrakeLamp");
-        var light = brakeNode.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = new Color(1f, 0.1f, 0.08f); l.Intensity = 0f; l.Range = 3f; });
+        // The controller drives the intensity up to 8; a dim colour and a range short of the road below keep that
+        // a red touch on the tail and mudguard rather than a pool of light on the road.
+        float range = MathF.Min(0.9f, 0.8f * (RideHeight + tailY));
+        var light = brakeNode.AddComponent<Light>(l => { l.Type = LightType.Point; l.Color = new Color(0.45f, 0.03f, 0.02f); l.Intensity = 0f; l.Range = range; });
         _ = info;
         return [light];
     }

@@ -22,9 +22,12 @@ public sealed class RideTestScene : ISceneBuilder
     /// <summary>Length of the gap.</summary>
     public const float GapLength = 10f;
 
-    // The kicker curves up in 2 m slabs so a fast bike's suspension can follow it.
-    static readonly float[] KickerAngles = [4f, 8f, 12f, 16f, 20f, 20f];
-    const float KickerSlab = 2f;
+    // The kicker curves up to 20° in 0.94 m slabs, 1.25° apart (an arc of 43 m radius, 2.76 m high), so a fast bike's
+    // suspension follows it instead of being slammed at each kink.
+    const int KickerSlabs = 16;
+    const float KickerLip = 20f;
+    static readonly float[] KickerAngles = Enumerable.Range(1, KickerSlabs).Select(k => KickerLip * k / KickerSlabs).ToArray();
+    const float KickerSlab = 0.94f;
 
     /// <summary>Start of the kicker's slope.</summary>
     public static readonly float RampStart = GapStart - KickerAngles.Sum(a => KickerSlab * MathF.Cos(a * Mathf.Deg2Rad));

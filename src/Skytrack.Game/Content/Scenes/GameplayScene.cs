@@ -41,13 +41,21 @@ public sealed class GameplayScene : ISceneBuilder
 
         var (mainCamera, camera) = BuildMainCamera();
 
+        // Only the level being played is built: each root makes its content when first activated.
         var levels = new List<GameObject>(LevelCount);
         for (int n = 1; n <= LevelCount; n++)
         {
-            var root = CreateLevel(n);
+            int number = n;
+            var root = new GameObject($"Level{n:00}");
             root.SetActive(false);
-            var levelStart = root.GetComponent<LevelInfo>()?.StartPoint ?? root.Transform.Find("StartPoint");
-            root.AddComponent<LevelStartMarker>(m => { m.LevelStart = levelStart; m.SceneMarker = start.Transform; m.MainCamera = mainCamera.Transform; });
+            LevelStartMarker? marker = null;
+            // The builder comes first on the root so the marker's OnEnable finds the level's start.
+            root.AddComponent<LazyContent>(l =>
+            {
+                l.Build = () => CreateLevel(number);
+                l.Built = content => marker!.LevelStart = content.GetComponent<LevelInfo>()?.StartPoint ?? content.Transform.Find("StartPoint");
+            });
+            marker = root.AddComponent<LevelStartMarker>(m => { m.SceneMarker = start.Transform; m.MainCamera = mainCamera.Transform; });
             levels.Add(root);
         }
 
@@ -56,7 +64,7 @@ public sealed class GameplayScene : ISceneBuilder
 
         var skies = SkyMaterials.Create();
         var environments = new GameObject?[EnvironmentScenery.SlotCount];
-        for (int slot = 0; slot < environments.Length; slot++) environments[slot] = EnvironmentScenery.Build(slot);
+        for (int slot = 0; slot < environments.Length; slot++) environments[slot] = LazyScenery(slot);
 
         var snow = Weather("SnowEffect", mainCamera.Transform, ParticlePresets.Snow, 7f);
         // Bigger, quicker flakes read as snow at riding speed and fill the view from the first second.
@@ -125,6 +133,15 @@ public sealed class GameplayScene : ISceneBuilder
         var template = BikeTemplates.Create(bikeNumber);
         template.AddComponent<CollisionHandler>();
         return template;
+    }
+
+    // The scenery of an environment no level of this play uses is never built.
+    static GameObject LazyScenery(int slot)
+    {
+        var root = new GameObject($"Environment{slot}");
+        root.SetActive(false);
+        root.AddComponent<LazyContent>(l => l.Build = () => EnvironmentScenery.Build(slot));
+        return root;
     }
 
     static (GameObject Root, Camera Camera) BuildMainCamera()

@@ -148,12 +148,47 @@ public sealed class BikeCameraTests
         Assert.Equal(2f, rig.Camera.restTime);
         rig.Host.Step(RideRig.Step);
         float vy = body.Velocity.Y;
-        Assert.True(vy > 10f);
+        Assert.True(vy > 5f);
         rig.Run(1f);
         rig.Camera.RestBike();
         rig.Host.Step(RideRig.Step);
         Assert.True(body.Velocity.Y < vy);
         rig.Run(1.1f);
         Assert.Equal(0f, rig.Camera.restTime);
+    }
+
+    // The pushes as written suit a 1500 kg body; unscaled they threw our bikes 33 m/s up and off the deck.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(6)]
+    [InlineData(8)]
+    [InlineData(15)]
+    public void RightingTheBikeHopsItUprightAndKeepsItOnTheDeck(int bike)
+    {
+        using var rig = new RideRig(bike);
+        rig.Run(1f);
+        var body = rig.Control.myRigidbody;
+        // A bike stuck askew across the deck.
+        body.MoveRotation(Quat.Euler(0f, 70f, 0f));
+        rig.Run(0.5f);
+        var start = rig.Bike.Transform.Position;
+        float top = start.Y;
+        rig.Camera.RestBike();
+        for (int i = 0; i < 100; i++)
+        {
+            rig.Host.Step(RideRig.Step);
+            top = MathF.Max(top, rig.Bike.Transform.Position.Y);
+        }
+        var end = rig.Bike.Transform.Position;
+        float lift = top - start.Y;
+        float shift = start.X - end.X;
+        var e = Quat.ToEuler(rig.Bike.Transform.Rotation);
+        Assert.InRange(lift, 0.2f, 2f);
+        Assert.InRange(shift, 0.5f, 3f);
+        Assert.True(rig.Control.grounded);
+        Assert.True(MathF.Abs(end.X) < 7f, "left the 14 m deck");
+        Assert.Equal(0f, Mathf.DeltaAngle(0f, e.Z), 1f);
+        Assert.Equal(0f, Mathf.DeltaAngle(0f, e.X), 3f);
+        Assert.Equal(0f, Mathf.DeltaAngle(rig.Camera.Transform.EulerAngles.Y, e.Y), 5f);
     }
 }

@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skytrack.Engine.Mathematics;
+using Skytrack.Game.Content.RideTest;
 using Xunit.Abstractions;
 
 namespace Skytrack.Tests.Game.Riding;
@@ -73,23 +74,57 @@ public sealed class RideFeelTests(ITestOutputHelper output)
         Assert.True(roll < 1f || roll > 359f);
     }
 
-    [Fact]
-    public void TheStarterBikeLandsTheTenMetreGapUpright()
+    // The fastest bikes once reached the kicker so fast that the suspension folded and the body box struck
+    // the slope, dropping the bike into the gap.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(8)]
+    [InlineData(15)]
+    public void AtFullThrottleAndBoostEachClassLandsTheTenMetreGapUprightAndRidesOn(int bike)
     {
-        using var rig = new RideRig(1);
-        rig.Throttle(1f);
+        using var rig = new RideRig(bike);
         var c = rig.Control;
-        Assert.NotNull(rig.RunUntil(() => rig.Bike.Transform.Position.Z > Skytrack.Game.Content.RideTest.RideTestScene.GapStart, 30f));
+        rig.Throttle(1f);
+        rig.Boost(true); // the controller burns it only from second gear above a speed value of 50
+        Assert.NotNull(rig.RunUntil(() => rig.Bike.Transform.Position.Z > RideTestScene.GapStart, 30f));
         float takeOff = c.speed;
-        Assert.NotNull(rig.RunUntil(() => c.wheels[1].collider.IsGrounded && rig.Bike.Transform.Position.Z > 330f, 3f));
+        float lowest = float.MaxValue;
+        Assert.NotNull(rig.RunUntil(() =>
+        {
+            lowest = MathF.Min(lowest, rig.Bike.Transform.Position.Y);
+            return c.wheels[1].collider.IsGrounded && rig.Bike.Transform.Position.Z > RideTestScene.GapStart + RideTestScene.GapLength;
+        }, 3f));
         float landedAt = rig.Bike.Transform.Position.Z;
+        rig.Boost(false);
         rig.Run(2f);
         var e = Quat.ToEuler(rig.Bike.Transform.Rotation);
-        output.WriteLine($"take-off at speed value {takeOff:0}, landed at z {landedAt:0.0}, 2 s later speed value {c.speed:0}, pitch {e.X:0.0}");
+        output.WriteLine($"bike {bike}: take-off at speed value {takeOff:0}, landed at z {landedAt:0.0}, lowest {lowest:0.00} m, 2 s later speed value {c.speed:0}, pitch {e.X:0.0}");
+        Assert.True(lowest > -0.2f, "fell into the gap");
         Assert.True(c.grounded);
-        Assert.True(rig.Bike.Transform.Position.Y > 0.3f);
-        Assert.True(c.speed > 40f);
-        Assert.True(e.X < 10f || e.X > 350f);
+        Assert.True(rig.Bike.Transform.Position.Y > 0.4f);
+        Assert.True(rig.Bike.Transform.Position.Z > landedAt + 40f, "stopped after landing");
+        Assert.True(c.speed > 60f);
+        Assert.Equal(0f, Mathf.DeltaAngle(0f, e.X), 10f);
+        Assert.Equal(0f, Mathf.DeltaAngle(0f, e.Z), 1f);
+        Assert.True(MathF.Abs(rig.Bike.Transform.Position.X) < 5f, "ran off the deck");
+    }
+
+    [Fact]
+    public void TopSpeedOnALongStraightRisesWithEveryStepUpThePriceList()
+    {
+        float last = 0f;
+        for (int bike = 1; bike <= 15; bike++)
+        {
+            using var rig = new RideRig(bike, longStraight: true);
+            rig.Throttle(1f);
+            float? third = rig.RunUntil(() => rig.Control.currentGear >= 3, 10f);
+            float? hundred = rig.RunUntil(() => rig.Control.speed >= 100f, 50f);
+            rig.RunUntil(() => false, 60f - (third ?? 0f) - (hundred ?? 0f));
+            float top = rig.Control.speed;
+            output.WriteLine($"bike {bike}: top speed value {top:0} ({top / 2.7f:0.0} m/s), third gear after {third:0.00} s, speed value 100 after {(hundred is null ? "-" : $"{third + hundred:0.0} s")}");
+            Assert.True(top > last + 1f, $"bike {bike} is not faster than the one before");
+            last = top;
+        }
     }
 
     [Fact]
@@ -138,5 +173,5 @@ public sealed class RideFeelTests(ITestOutputHelper output)
     }
 
     // Update only when a change to the ride is intended.
-    const uint StoredHash = 2702054962;
+    const uint StoredHash = 3874100647;
 }

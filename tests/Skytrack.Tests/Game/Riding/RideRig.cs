@@ -16,16 +16,28 @@ internal sealed class RideRig : IDisposable
     public readonly BikeControl Control;
     public readonly BikeCamera Camera;
 
-    public RideRig(int bikeNumber, Vector3? start = null)
+    public RideRig(int bikeNumber, Vector3? start = null, bool longStraight = false)
     {
         Host = new EngineHost();
         using (Host.Building())
         {
-            RideTestScene.BuildTrack();
+            if (longStraight) BuildStraight();
+            else RideTestScene.BuildTrack();
             Bike = RideTestScene.SpawnBike(bikeNumber, start ?? new Vector3(0f, 0.62f, 0f));
         }
         Control = Bike.GetComponent<BikeControl>()!;
         Camera = RideTestScene.BuildCamera(Bike);
+    }
+
+    /// <summary>Length of the flat deck of a long-straight rig.</summary>
+    public const float StraightLength = 6000f;
+
+    // A flat deck long enough for every bike to reach its top speed.
+    static void BuildStraight()
+    {
+        var deck = new GameObject("Straight");
+        deck.Transform.Position = new Vector3(0f, -0.5f, StraightLength / 2f - 20f);
+        deck.AddComponent<Skytrack.Engine.Physics.BoxCollider>(b => b.Size = new Vector3(40f, 1f, StraightLength));
     }
 
     public BikeAnimation Animation => Bike.GetComponent<BikeAnimation>()!;

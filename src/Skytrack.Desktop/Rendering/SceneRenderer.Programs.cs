@@ -1,0 +1,83 @@
+using System.Numerics;
+using Raylib_cs;
+using RlShader = Raylib_cs.Shader;
+
+namespace Skytrack.Desktop.Rendering;
+
+public sealed partial class SceneRenderer
+{
+    // Fog mode (2 bits), per-vertex fog, unlit, textured, point lights.
+    const int ProgramCount = 64;
+
+    struct LitLocations
+    {
+        public int UvTransform, ViewPos, FogParams, FogColor, Emission;
+        public int SunDir, SunColor, Ambient, LightCount, LightPos, LightColor, LightRange;
+    }
+
+    struct FrameUniforms
+    {
+        public Vector3 SunDir, SunColor, Ambient, FogParams, FogColor;
+        public int FogMode;
+        public bool FogPerVertex;
+    }
+
+    /// <summary>One compiled variant of the lit program, with the frame and lights it last received.</summary>
+    sealed class LitProgram
+    {
+        public RlShader Shader;
+        public LitLocations Loc;
+        public int FrameStamp = -1;
+        public int LightMask = -1;
+    }
+
+    readonly LitProgram?[] _programs = new LitProgram?[ProgramCount];
+    FrameUniforms _frame;
+    int _frameStamp;
+
+    // Selects the variant for a draw and makes it the lit material's shader.
+    LitProgram Use(bool unlit, bool textured, bool pointLights)
+    {
+        var f = _frame;
+        int key = f.FogMode | (f.FogPerVertex ? 4 : 0) | (unlit ? 8 : 0) | (textured ? 16 : 0) | (pointLights && !unlit ? 32 : 0);
+        var p = _programs[key] ??= Compile(f.FogMode, f.FogPerVertex, unlit, textured, pointLights && !unlit);
+        if (p.FrameStamp != _frameStamp)
+        {
+            p.FrameStamp = _frameStamp;
+            p.LightMask = -1;
+            var s = p.Shader;
+            SetVec3(s, p.Loc.ViewPos, _viewPos);
+            SetVec3(s, p.Loc.SunDir, f.SunDir);
+            SetVec3(s, p.Loc.SunColor, f.SunColor);
+            SetVec3(s, p.Loc.Ambient, f.Ambient);
+            SetVec3(s, p.Loc.FogParams, f.FogParams);
+            SetVec3(s, p.Loc.FogColor, f.FogColor);
+        }
+        _litMaterial.Shader = p.Shader;
+        return p;
+    }
+
+    static LitProgram Compile(int fogMode, bool fogPerVertex, bool unlit, bool textured, bool pointLights)
+    {
+        var s = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex(fogMode, fogPerVertex), ShaderSources.LitFragment(fogMode, fogPerVertex, unlit, textured, pointLights));
+        return new LitProgram
+        {
+            Shader = s,
+            Loc = new LitLocations
+            {
+                UvTransform = Loc(s, "uvTransform"), ViewPos = Loc(s, "viewPos"), FogParams = Loc(s, "fogParams"), FogColor = Loc(s, "fogColor"),
+                Emission = Loc(s, "emission"), SunDir = Loc(s, "sunDir"), SunColor = Loc(s, "sunColor"), Ambient = Loc(s, "ambient"),
+                LightCount = Loc(s, "lightCount"), LightPos = Loc(s, "lightPos"), LightColor = Loc(s, "lightColor"), LightRange = Loc(s, "lightRange"),
+            },
+        };
+    }
+
+    void DisposePrograms()
+    {
+        for (int i = 0; i < _programs.Length; i++)
+        {
+            if (_programs[i] is { } p) Raylib.UnloadShader(p.Shader);
+            _programs[i] = null;
+        }
+    }
+}

@@ -1,0 +1,54 @@
+using Skytrack.Game.Content.Scenes;
+using Skytrack.Game.Level;
+using Skytrack.Tests.Game.Session;
+
+namespace Skytrack.Tests.Game.Content;
+
+[Collection(SessionCollection.Name)]
+public class LazyGameplayContentTests
+{
+    [Fact]
+    public void Only_the_played_level_and_its_scenery_are_built()
+    {
+        using var play = new GameplayPlay(7);
+        var gm = play.Manager;
+        Assert.Equal(GameplayScene.LevelCount, gm.mlist_Levels.Count);
+        for (int n = 1; n <= gm.mlist_Levels.Count; n++)
+        {
+            var content = gm.mlist_Levels[n - 1].GetComponent<LazyContent>()!.Content;
+            Assert.Equal(n == 7, content is not null);
+        }
+        var info = gm.mlist_Levels[6].GetComponentsInChildren<LevelInfo>().Single();
+        Assert.Equal(7, info.Level);
+        // Level 7 is a snow level (slot 1).
+        for (int s = 0; s < gm._gEnviObj.Length; s++)
+            Assert.Equal(s == 1, gm._gEnviObj[s]!.GetComponent<LazyContent>()!.Content is not null);
+    }
+
+    // Guards against the start marker reading the level's start before the level exists.
+    [Fact]
+    public void The_bike_starts_at_the_lazily_built_level_start()
+    {
+        using var play = new GameplayPlay(4);
+        var gm = play.Manager;
+        var start = gm.mlist_Levels[3].GetComponentsInChildren<LevelInfo>().Single().StartPoint!;
+        Assert.Equal(start.Position, gm._tPlayerPos!.Position);
+    }
+
+    [Fact]
+    public void A_level_root_activated_later_builds_its_content_once_and_keeps_it()
+    {
+        using var play = new GameplayPlay(2);
+        var root = play.Manager.mlist_Levels[9];
+        var lazy = root.GetComponent<LazyContent>()!;
+        root.SetActive(true);
+        var first = lazy.Content;
+        Assert.NotNull(first);
+        Assert.True(first!.ActiveInHierarchy);
+        root.SetActive(false);
+        Assert.False(first.ActiveInHierarchy);
+        root.SetActive(true);
+        Assert.Same(first, lazy.Content);
+        Assert.Single(root.GetComponentsInChildren<LevelInfo>());
+    }
+}
