@@ -22,6 +22,9 @@ public sealed class ProgressSurvivalTests : IDisposable
         using (var riding = RunningProgram.Start(Data, ["--headless", "--autopilot", "--scene", GameReadiness.GameplayScene, "--level", "2", "--seconds", "3600"]))
         {
             Assert.True(riding.WaitForLog(killAfterLogLine, TimeSpan.FromSeconds(60)), "never logged: " + killAfterLogLine + "\n" + riding.Describe());
+            // The kill must come after the program's own write, not race it.
+            var clock = System.Diagnostics.Stopwatch.StartNew();
+            while (PrefsFile.ReadInt(Data, "SelectedLevelA") != 2 && clock.Elapsed < TimeSpan.FromSeconds(30)) Thread.Sleep(20);
             // Mid-ride: the store has been read and written while physics and the autopilot run.
             Thread.Sleep(killAfterLogLine.Contains("InGame", StringComparison.Ordinal) ? 1500 : 300);
             Assert.False(riding.HasExited, "the ride ended before it could be killed\n" + riding.Describe());
