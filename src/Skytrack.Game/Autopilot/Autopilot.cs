@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Physics;
+using Skytrack.Engine.Ui;
 using Skytrack.Game.Cameras;
 using Skytrack.Game.Hud;
 using Skytrack.Game.Level;
@@ -30,7 +31,10 @@ public sealed class Autopilot : Component
     BikeControl? _bike;
     Rigidbody? _rb;
     int _index;
-    float _reviveAt = -1f, _popupAt = -1f;
+
+    /// <summary>The centre-line point it steers toward.</summary>
+    public int WaypointIndex => _index;
+    float _reviveAt = -1f, _popupAt = -1f, _helpAt = -1f;
     readonly Dictionary<LevelHazard, List<(float Time, bool Blocked)>> _history = new();
 
     /// <summary>Adds an autopilot to <paramref name="bike"/> (once).</summary>
@@ -52,7 +56,7 @@ public sealed class Autopilot : Component
         if (_level is null || _level.Waypoints.Count < 2 || _bike is null) return;
         var gm = GameManager._instance;
         float now = Time.UnscaledTime;
-        if (gm is not null) HandleOffers(gm, now);
+        if (gm is not null) { HandleOffers(gm, now); CloseHelp(gm, now); }
         if (Time.TimeScale == 0f || gm is { m_GameState: not e_GameState.GamePlay } || !_bike.activeControl)
         {
             Drive(0f, 0f, 0f, false);
@@ -60,6 +64,17 @@ public sealed class Autopilot : Component
         }
         RecordHazards();
         Ride();
+    }
+
+    // The first-ride help waits for its close button, as a player would press it after a look.
+    void CloseHelp(GameManager gm, float now)
+    {
+        if (gm._gHelpObj is not { ActiveInHierarchy: true } help) { _helpAt = -1f; return; }
+        if (_helpAt < 0f) { _helpAt = now + 1f; return; }
+        if (now < _helpAt) return;
+        _helpAt = -1f;
+        foreach (var button in help.GetComponentsInChildren<Button>())
+            if (button.GameObject.Name == "Btn_CloseHelp" && button.IsActiveAndEnabled && button.Interactable) { button.OnClick.Invoke(); return; }
     }
 
     void HandleOffers(GameManager gm, float now)
@@ -108,7 +123,7 @@ public sealed class Autopilot : Component
         float throttle = 0f, back = 0f;
         if (speed < wanted - 4f) throttle = 1f;
         else if (speed < wanted + 2f) throttle = 0.35f;
-        else if (speed > wanted + 12f) back = 1f;
+        else if (speed > wanted + 12f) back = -1f;
         bool boost = wanted >= 75f && speed > 55f && MathF.Abs(steer) < 0.12f;
         Drive(throttle, back, steer, boost);
     }

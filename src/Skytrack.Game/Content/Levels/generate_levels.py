@@ -94,7 +94,9 @@ class Course:
             self.h += da / 2
             self.point(speed)
 
-    def jump(self, gap, ramp_h=1.2, ramp_l=6.0, speed=80, land=24.0, drop=0.0):
+    def jump(self, gap, ramp_h=1.4, ramp_l=6.0, speed=80, land=24.0, drop=1.0):
+        # The bike is pulled down hard once both wheels leave the deck: the gap stays short and the
+        # landing deck lies a little lower, so a flat-out take-off clears it.
         self.straight(ramp_l + 14, speed)
         self.objects.append({"type": "ramp", "position": r3(self.at(-ramp_l)), "rotation": [0, round(self.h, 3), 0], "size": [self.w - 1, ramp_h, ramp_l]})
         self.advance(gap)
@@ -236,7 +238,7 @@ def level(n):
     if n == 1:
         c.straight(40, 80, coins=6); c.star(); c.props(); c.checkpoint()
         c.turn(45); c.straight(40, 75, coins=5); c.turn(-45); c.checkpoint()
-        c.straight(30, 80); c.star(); c.jump(8, ramp_h=0.8); c.star(); c.glass()
+        c.straight(30, 80); c.star(); c.jump(5); c.star(); c.glass()
     elif n == 2:
         c.straight(30, 75, coins=5); c.turn(60); c.star(); c.checkpoint(); c.straight(30, 75); c.turn(-60)
         c.jump(10); c.star(); c.checkpoint(); c.zone("LookDown", 3); c.straight(30, 70, coins=5); c.zone("NormalLook", 3); c.star()
