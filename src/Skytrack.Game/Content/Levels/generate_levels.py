@@ -241,13 +241,13 @@ def level(n):
         c.straight(30, 80); c.star(); c.jump(5); c.star(); c.glass()
     elif n == 2:
         c.straight(30, 75, coins=5); c.turn(60); c.star(); c.checkpoint(); c.straight(30, 75); c.turn(-60)
-        c.jump(10); c.star(); c.checkpoint(); c.zone("LookDown", 3); c.straight(30, 70, coins=5); c.zone("NormalLook", 3); c.star()
+        c.jump(5.5); c.star(); c.checkpoint(); c.zone("LookDown", 3); c.straight(30, 70, coins=5); c.zone("NormalLook", 3); c.star()
     elif n == 3:
-        c.straight(20, 75); c.speed_strip(); c.jump(12); c.star(); c.checkpoint(); c.turn(-50); c.straight(30, 70, coins=6)
+        c.straight(20, 75); c.speed_strip(); c.jump(6); c.star(); c.checkpoint(); c.turn(-50); c.straight(30, 70, coins=6)
         c.turn(50); c.hammer(period=4.0); c.star(); c.checkpoint(); c.glass(); c.star()
     elif n == 4:
         c.straight(20, 70); c.assembly("TrackArrange"); c.star(); c.checkpoint(); c.turn(70); c.straight(20, 70)
-        c.turn(-70); c.pendulum(period=2.0); c.star(); c.checkpoint(); c.jump(12); c.star(); c.props()
+        c.turn(-70); c.pendulum(period=2.0); c.star(); c.checkpoint(); c.jump(6); c.star(); c.props()
     elif n == 5:
         c.zone("LookUp", 3); c.straight(30, 70); c.zone("NormalLook", 3); c.assembly("AllignTrack", "MoveFront"); c.star(); c.checkpoint()
         c.slider(); c.cinematic(); c.star(); c.checkpoint(); c.turn(40); c.narrow(30); c.turn(-40); c.star()
@@ -261,7 +261,7 @@ def level(n):
             lambda: c.assembly("TrackArrange"),
             lambda: c.mines(count=3 + d // 6),
             lambda: c.narrow(24 + d, width=3.6 - 0.02 * d),
-            lambda: c.jump(10 + d * 0.4, ramp_h=1.2 + d * 0.01),
+            lambda: c.jump(5.5 + d * 0.1, ramp_h=1.4 + d * 0.01, drop=1.0 + d * 0.05),
             lambda: c.hammer(period=3.6, kind=["pendulam", "rotator", "rotatingPendulam"][d % 3]),
         ]
         order = [(d * 7 + k * 5) % len(moves) for k in range(len(moves))]
