@@ -133,6 +133,8 @@ public sealed class Autopilot : Component
         else if (speed < wanted - 4f) throttle = 1f;
         else if (speed < wanted + 2f) throttle = 0.35f;
         else if (speed > wanted + 8f) back = -1f;
+        // In reverse gear the throttle drives backwards until the gearbox may shift up again.
+        if (_bike!.currentGear == 0 && Time.TimeSinceLevelLoad < _bike.shiftDelay) throttle = 0f;
         bool boost = _committed is null && wanted >= 75f && speed > 55f && MathF.Abs(steer) < 0.12f;
         Drive(throttle, back, steer, boost);
     }

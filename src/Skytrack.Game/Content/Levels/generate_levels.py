@@ -97,7 +97,7 @@ class Course:
     def jump(self, gap, ramp_h=1.4, ramp_l=6.0, speed=80, land=24.0, drop=1.0):
         # The bike is pulled down hard once both wheels leave the deck: the gap stays short and the
         # landing deck lies a little lower, so a flat-out take-off clears it.
-        self.straight(ramp_l + 14, speed)
+        self.straight(ramp_l + 24, speed)
         self.objects.append({"type": "ramp", "position": r3(self.at(-ramp_l)), "rotation": [0, round(self.h, 3), 0], "size": [self.w - 1, ramp_h, ramp_l]})
         self.advance(gap)
         self.y -= drop
@@ -261,7 +261,7 @@ def level(n):
             lambda: c.assembly("TrackArrange"),
             lambda: c.mines(count=3 + d // 6),
             lambda: c.narrow(24 + d, width=3.6 - 0.02 * d),
-            lambda: c.jump(5.5 + d * 0.1, ramp_h=1.4 + d * 0.01, drop=1.0 + d * 0.05),
+            lambda: c.jump(5.0 + d * 0.08, ramp_h=1.4 + d * 0.01, drop=1.0 + d * 0.05),
             lambda: c.hammer(period=3.6, kind=["pendulam", "rotator", "rotatingPendulam"][d % 3]),
         ]
         order = [(d * 7 + k * 5) % len(moves) for k in range(len(moves))]
@@ -316,14 +316,14 @@ def bonus(n):
     c = Course(n)
     c.w = 14.0
     c.path.append({"at": [0, Y, 0], "speed": 50})
-    for lap in range(6):
+    for lap in range(10):
         c.straight(60, 80, coins=10, lane_to=3 if lap % 2 == 0 else -3)
         c.turn(40 if lap % 2 == 0 else -40, radius=50, speed=55)
         c.straight(50, 80, coins=8, lane_to=0)
         c.turn(-40 if lap % 2 == 0 else 40, radius=50, speed=55)
         if lap % 2 == 1:
             c.checkpoint()
-        if lap in (1, 3, 5):
+        if lap in (1, 4, 7):
             c.star()
     c.finish()
     return c
