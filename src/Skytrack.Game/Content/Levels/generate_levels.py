@@ -321,7 +321,7 @@ def bonus(n):
         c.turn(40 if lap % 2 == 0 else -40, radius=50, speed=55)
         c.straight(50, 80, coins=8, lane_to=0)
         c.turn(-40 if lap % 2 == 0 else 40, radius=50, speed=55)
-        if lap % 2 == 1:
+        if lap % 3 == 2:
             c.checkpoint()
         if lap in (1, 4, 7):
             c.star()

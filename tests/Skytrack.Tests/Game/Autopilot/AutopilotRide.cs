@@ -14,6 +14,7 @@ public sealed class AutopilotRide
     public float Seconds { get; private set; }
     public int Revives { get; private set; }
     public int Coins { get; private set; }
+    public bool HelpClosed { get; private set; }
     public string Trace => _trace.ToString();
 
     readonly StringBuilder _trace = new();
@@ -29,7 +30,6 @@ public sealed class AutopilotRide
         // Counted in steps: a frozen time scale must not stall the loop.
         while (step < limit * 60f && gm.m_GameState is not (e_GameState.LC or e_GameState.LF))
         {
-            if (System.Environment.GetEnvironmentVariable("AP_TRACE") is { } tf) { var b = gm._gPlayer!.Transform.Position; System.IO.File.AppendAllText(tf, $"{step} {play.Host.Time.TimeSinceLevelLoad} {gm.m_GameState} {pilot.WaypointIndex} {b}\n"); }
             play.Host.Step(1f / 60f);
             step++;
             if (step % 30 == 0 || gm.m_GameState != state)
@@ -46,6 +46,7 @@ public sealed class AutopilotRide
         ride.Seconds = play.Host.Time.TimeSinceLevelLoad;
         ride.Revives = pilot.Revives;
         ride.Coins = play.Ui._iCollectedCoins;
+        ride.HelpClosed = StaticVariables._iHelpDone == 1 && gm._gHelpObj is not { ActiveSelf: true };
         return ride;
     }
 }
