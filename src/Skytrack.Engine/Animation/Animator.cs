@@ -243,14 +243,15 @@ public sealed class Animator : Component
             Fire(clip, from, MathF.Min(to, length + 1e-4f), inclusiveEnd: to >= length);
             return;
         }
-        // Walk each loop the step crossed.
+        // Walk each loop the step crossed, counting loops in integers: floor(t / length) * length + length
+        // can round back onto t itself, and a walk by float boundaries then never moves on.
         float start = from;
-        while (start < to)
+        for (long loop = (long)MathF.Floor(from / length); start < to; loop++)
         {
-            float loopStart = MathF.Floor(start / length) * length;
+            float loopStart = loop * length;
             float end = MathF.Min(to, loopStart + length);
-            Fire(clip, start - loopStart, end - loopStart, inclusiveEnd: false);
-            start = end;
+            if (end > start) Fire(clip, MathF.Max(0f, start - loopStart), end - loopStart, inclusiveEnd: false);
+            start = MathF.Max(start, end);
         }
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Physics;
+using Skytrack.Engine.Ui;
 using Skytrack.Game.Cameras;
 using Skytrack.Game.Hud;
 using Skytrack.Game.Level;
@@ -27,11 +28,16 @@ public sealed class Autopilot : Component
 
     const float SpeedFactor = 2.7f;
     LevelInfo? _level;
+    LevelHazard? _committed;
     BikeControl? _bike;
     Rigidbody? _rb;
     int _index;
-    float _reviveAt = -1f, _popupAt = -1f;
-    readonly Dictionary<LevelHazard, List<(float Time, bool Blocked)>> _history = new();
+
+    /// <summary>The centre-line point it steers toward.</summary>
+    public int WaypointIndex => _index;
+    float _reviveAt = -1f, _popupAt = -1f, _helpAt = -1f;
+    readonly Dictionary<LevelHazard, List<(float Time, Bounds[] Boxes)>> _history = new();
+    readonly Dictionary<LevelHazard, float> _reach = new();
 
     /// <summary>Adds an autopilot to <paramref name="bike"/> (once).</summary>
     public static Autopilot Attach(GameObject bike)
@@ -52,7 +58,7 @@ public sealed class Autopilot : Component
         if (_level is null || _level.Waypoints.Count < 2 || _bike is null) return;
         var gm = GameManager._instance;
         float now = Time.UnscaledTime;
-        if (gm is not null) HandleOffers(gm, now);
+        if (gm is not null) { HandleOffers(gm, now); CloseHelp(gm, now); }
         if (Time.TimeScale == 0f || gm is { m_GameState: not e_GameState.GamePlay } || !_bike.activeControl)
         {
             Drive(0f, 0f, 0f, false);
@@ -60,6 +66,17 @@ public sealed class Autopilot : Component
         }
         RecordHazards();
         Ride();
+    }
+
+    // The first-ride help waits for its close button, as a player would press it after a look.
+    void CloseHelp(GameManager gm, float now)
+    {
+        if (gm._gHelpObj is not { ActiveInHierarchy: true } help) { _helpAt = -1f; return; }
+        if (_helpAt < 0f) { _helpAt = now + 1f; return; }
+        if (now < _helpAt) return;
+        _helpAt = -1f;
+        foreach (var button in help.GetComponentsInChildren<Button>())
+            if (button.GameObject.Name == "Btn_CloseHelp" && button.IsActiveAndEnabled && button.Interactable) { button.OnClick.Invoke(); return; }
     }
 
     void HandleOffers(GameManager gm, float now)
@@ -75,6 +92,7 @@ public sealed class Autopilot : Component
         if (_reviveAt < 0f) { _reviveAt = now + 1f; return; }
         if (now < _reviveAt) return;
         _reviveAt = -1f;
+        _committed = null;
         Revives++;
         var ui2 = UIHandler._instance;
         if (ui2 is null || !ui2.SendMessage("OnReviveVideoResult", true)) gm.Call_ResumeGameplay();
@@ -106,10 +124,18 @@ public sealed class Autopilot : Component
         // Sharp steering needs a slower bike.
         wanted = MathF.Min(wanted, 100f - 60f * MathF.Abs(steer));
         float throttle = 0f, back = 0f;
-        if (speed < wanted - 4f) throttle = 1f;
+        if (_committed is not null) throttle = 1f;
+        else if (wanted <= 0f)
+        {
+            // Standing: brake while rolling; at a crawl let go, as the back relay would start reversing.
+            if (mps > 1.2f) back = -1f;
+        }
+        else if (speed < wanted - 4f) throttle = 1f;
         else if (speed < wanted + 2f) throttle = 0.35f;
-        else if (speed > wanted + 12f) back = 1f;
-        bool boost = wanted >= 75f && speed > 55f && MathF.Abs(steer) < 0.12f;
+        else if (speed > wanted + 8f) back = -1f;
+        // In reverse gear the throttle drives backwards until the gearbox may shift up again.
+        if (_bike!.currentGear == 0 && Time.TimeSinceLevelLoad < _bike.shiftDelay) throttle = 0f;
+        bool boost = _committed is null && wanted >= 75f && speed > 55f && MathF.Abs(steer) < 0.12f;
         Drive(throttle, back, steer, boost);
     }
 
@@ -130,59 +156,139 @@ public sealed class Autopilot : Component
         return wanted;
     }
 
+    // Holds short of the next hazard until a flat-out run from here would keep the bike clear of every
+    // place the hazard's deadly parts were one or more cycles earlier; once it goes it does not stop again.
     bool HoldForHazard(Vector3 pos, float mps, out float speed)
     {
         speed = 0f;
         foreach (var h in _level!.Hazards)
         {
-            if (h.Waypoint < _index - 1 || h.Root.IsDestroyed) continue;
-            float d = Vector3.Distance(Flat(pos), Flat(_level.Waypoints[h.Waypoint]));
-            if (d > 26f) return false;
-            if (h.Waypoint < _index && d > 3f) continue;
-            float v = MathF.Max(mps, 0.5f);
-            // From rest the bike needs about √(2d/a); moving, d/v.
-            float arrive = mps < 4f ? MathF.Sqrt(2f * MathF.Max(0f, d - 2f) / 4f) : MathF.Max(0f, d - 2f) / v;
-            float leave = arrive + 5f / MathF.Max(v, 6f) + 0.35f;
-            if (!PredictBlocked(h, arrive - 0.25f, leave)) return false;
-            speed = d < 9f ? 0f : 20f;
+            if (h.Root.IsDestroyed) continue;
+            float reach = Reach(h);
+            float d = AlongTo(pos, h.Waypoint);
+            if (d < -reach - 2f) { if (_committed == h) _committed = null; continue; }
+            if (d > 40f) return false;
+            if (_committed == h) return false;
+            if (RunIsClear(h, pos, d, reach, mps)) { _committed = h; return false; }
+            // Brake gently toward the hold point, outside the hazard's reach, then stand.
+            float room = d - reach - 2.5f;
+            speed = room <= 0.5f ? 0f : MathF.Sqrt(2f * 4f * room) * SpeedFactor;
             return true;
         }
         return false;
     }
 
-    bool PredictBlocked(LevelHazard h, float from, float to)
+    // How far along the track the hazard's deadly parts come toward the bike, as seen so far.
+    float Reach(LevelHazard h)
     {
-        if (!_history.TryGetValue(h, out var log) || log.Count == 0) return true;
+        float r = _reach.TryGetValue(h, out var seen) ? seen : 3f;
+        return Math.Clamp(r, 3f, 14f);
+    }
+
+    bool RunIsClear(LevelHazard h, Vector3 pos, float d, float reach, float mps)
+    {
+        if (!_history.TryGetValue(h, out var log) || log.Count == 0) return false;
         float now = Time.Now;
-        if (h.Period <= 0f || now - log[0].Time < h.Period) return log[^1].Blocked;
-        // A cycle ago the hazard did what it will do now.
-        foreach (var (t, blocked) in log)
-            if (blocked && t + h.Period >= now + from && t + h.Period <= now + to) return true;
+        float period = h.Period;
+        if (period <= 0f) period = 0f;
+        // Until a whole cycle has been seen the future is unknown.
+        else if (now - log[0].Time < period + 0.5f) return false;
+        float t = 0f, x = 0f, v = mps;
+        const float dt = 0.05f;
+        while (x < d + reach + 2f)
+        {
+            if (t > 8f) return false;
+            if (x > d - reach - 2f)
+            {
+                var at = LookAhead(pos, x);
+                var bike = new Bounds(at + new Vector3(0, 1.1f, 0), new Vector3(1.8f, 2.2f, 2.8f));
+                if (period <= 0f ? Hits(log[^1].Boxes, bike) : HitsAround(log, period, now + t, bike)) return false;
+            }
+            // A flat-out run: the bike gains less the faster it goes.
+            v += MathF.Max(1.5f, 7.5f - 0.36f * v) * dt;
+            x += v * dt;
+            t += dt;
+        }
+        return true;
+    }
+
+    const float Margin = 0.3f;
+
+    // A periodic hazard does at a time what it did whole cycles before.
+    static bool HitsAround(List<(float Time, Bounds[] Boxes)> log, float period, float at, Bounds bike)
+    {
+        float back = at - period * MathF.Ceiling((at + Margin - log[^1].Time) / period);
+        if (back - Margin < log[0].Time) return true;
+        int lo = 0, hi = log.Count - 1;
+        while (lo < hi)
+        {
+            int mid = (lo + hi) / 2;
+            if (log[mid].Time < back - Margin) lo = mid + 1; else hi = mid;
+        }
+        for (int i = lo; i < log.Count && log[i].Time <= back + Margin; i++)
+            if (Hits(log[i].Boxes, bike)) return true;
         return false;
+    }
+
+    static bool Hits(Bounds[] boxes, Bounds bike)
+    {
+        foreach (var b in boxes)
+            if (b.Intersects(bike)) return true;
+        return false;
+    }
+
+    // Distance along the centre line from the bike to a point; negative once the point is behind.
+    float AlongTo(Vector3 pos, int waypoint)
+    {
+        var wp = _level!.Waypoints;
+        if (waypoint < _index)
+        {
+            float back = Vector3.Distance(Flat(pos), Flat(wp[waypoint]));
+            return _index - waypoint > 3 ? -back - 10f : Vector3.Dot(Flat(wp[waypoint] - pos), Flat(Transform.Forward)) ;
+        }
+        float along = Vector3.Distance(Flat(pos), Flat(wp[_index]));
+        for (int i = _index; i < waypoint; i++) along += Vector3.Distance(Flat(wp[i]), Flat(wp[i + 1]));
+        return along;
     }
 
     void RecordHazards()
     {
         float now = Time.Now;
+        var pos = Transform.Position;
         foreach (var h in _level!.Hazards)
         {
             if (h.Root.IsDestroyed) continue;
+            var at = _level.Waypoints[h.Waypoint];
+            if (Vector3.Distance(Flat(pos), Flat(at)) > 120f) continue;
             if (!_history.TryGetValue(h, out var log)) _history[h] = log = new();
-            log.Add((now, Blocks(h)));
-            float keep = MathF.Max(h.Period, 1f) + 2f;
+            var boxes = Deadly(h);
+            log.Add((now, boxes));
+            float reach = _reach.TryGetValue(h, out var r) ? r : 0f;
+            var along = Flat(_level.Waypoints[Math.Min(h.Waypoint + 1, _level.Waypoints.Count - 1)] - _level.Waypoints[Math.Max(h.Waypoint - 1, 0)]);
+            if (along.LengthSquared() > 1e-4f) along = Vector3.Normalize(along);
+            foreach (var b in boxes)
+            {
+                // Only parts that come over the deck count; arms swinging out over the drop do not.
+                var c = b.Center;
+                float side = MathF.Abs(Vector3.Dot(Flat(c - at), new Vector3(along.Z, 0, -along.X)));
+                if (side - b.Extents.X - b.Extents.Z > 2.5f || b.Max.Y < at.Y - 0.2f || b.Min.Y > at.Y + 2.4f) continue;
+                float ahead = MathF.Abs(Vector3.Dot(Flat(c - at), along)) + MathF.Max(b.Extents.X, b.Extents.Z);
+                reach = MathF.Max(reach, ahead);
+            }
+            _reach[h] = reach;
+            float keep = 2f * MathF.Max(h.Period, 1f) + 2f;
             int drop = 0;
             while (drop < log.Count && log[drop].Time < now - keep) drop++;
             if (drop > 0) log.RemoveRange(0, drop);
         }
     }
 
-    bool Blocks(LevelHazard h)
+    static Bounds[] Deadly(LevelHazard h)
     {
-        var at = _level!.Waypoints[h.Waypoint];
-        var lane = new Bounds(at + new Vector3(0, 1.3f, 0), new Vector3(3.6f, 2.6f, 3.6f));
+        var list = new List<Bounds>();
         foreach (var c in h.Root.GetComponentsInChildren<Collider>())
-            if (c.IsActiveAndEnabled && c.GameObject.Tag.Contains("LF", StringComparison.Ordinal) && c.Bounds.Intersects(lane)) return true;
-        return false;
+            if (c.IsActiveAndEnabled && c.GameObject.Tag.Contains("LF", StringComparison.Ordinal)) list.Add(c.Bounds);
+        return list.ToArray();
     }
 
     void Drive(float throttle, float back, float steer, bool boost)

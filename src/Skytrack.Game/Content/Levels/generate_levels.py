@@ -94,8 +94,10 @@ class Course:
             self.h += da / 2
             self.point(speed)
 
-    def jump(self, gap, ramp_h=1.2, ramp_l=6.0, speed=80, land=24.0, drop=0.0):
-        self.straight(ramp_l + 14, speed)
+    def jump(self, gap, ramp_h=1.4, ramp_l=6.0, speed=80, land=24.0, drop=1.0):
+        # The bike is pulled down hard once both wheels leave the deck: the gap stays short and the
+        # landing deck lies a little lower, so a flat-out take-off clears it.
+        self.straight(ramp_l + 24, speed)
         self.objects.append({"type": "ramp", "position": r3(self.at(-ramp_l)), "rotation": [0, round(self.h, 3), 0], "size": [self.w - 1, ramp_h, ramp_l]})
         self.advance(gap)
         self.y -= drop
@@ -236,16 +238,16 @@ def level(n):
     if n == 1:
         c.straight(40, 80, coins=6); c.star(); c.props(); c.checkpoint()
         c.turn(45); c.straight(40, 75, coins=5); c.turn(-45); c.checkpoint()
-        c.straight(30, 80); c.star(); c.jump(8, ramp_h=0.8); c.star(); c.glass()
+        c.straight(30, 80); c.star(); c.jump(5); c.star(); c.glass()
     elif n == 2:
         c.straight(30, 75, coins=5); c.turn(60); c.star(); c.checkpoint(); c.straight(30, 75); c.turn(-60)
-        c.jump(10); c.star(); c.checkpoint(); c.zone("LookDown", 3); c.straight(30, 70, coins=5); c.zone("NormalLook", 3); c.star()
+        c.jump(5.5); c.star(); c.checkpoint(); c.zone("LookDown", 3); c.straight(30, 70, coins=5); c.zone("NormalLook", 3); c.star()
     elif n == 3:
-        c.straight(20, 75); c.speed_strip(); c.jump(12); c.star(); c.checkpoint(); c.turn(-50); c.straight(30, 70, coins=6)
+        c.straight(20, 75); c.speed_strip(); c.jump(6); c.star(); c.checkpoint(); c.turn(-50); c.straight(30, 70, coins=6)
         c.turn(50); c.hammer(period=4.0); c.star(); c.checkpoint(); c.glass(); c.star()
     elif n == 4:
         c.straight(20, 70); c.assembly("TrackArrange"); c.star(); c.checkpoint(); c.turn(70); c.straight(20, 70)
-        c.turn(-70); c.pendulum(period=2.0); c.star(); c.checkpoint(); c.jump(12); c.star(); c.props()
+        c.turn(-70); c.pendulum(period=2.0); c.star(); c.checkpoint(); c.jump(6); c.star(); c.props()
     elif n == 5:
         c.zone("LookUp", 3); c.straight(30, 70); c.zone("NormalLook", 3); c.assembly("AllignTrack", "MoveFront"); c.star(); c.checkpoint()
         c.slider(); c.cinematic(); c.star(); c.checkpoint(); c.turn(40); c.narrow(30); c.turn(-40); c.star()
@@ -259,7 +261,7 @@ def level(n):
             lambda: c.assembly("TrackArrange"),
             lambda: c.mines(count=3 + d // 6),
             lambda: c.narrow(24 + d, width=3.6 - 0.02 * d),
-            lambda: c.jump(10 + d * 0.4, ramp_h=1.2 + d * 0.01),
+            lambda: c.jump(5.0 + d * 0.08, ramp_h=1.4 + d * 0.01, drop=1.0 + d * 0.05),
             lambda: c.hammer(period=3.6, kind=["pendulam", "rotator", "rotatingPendulam"][d % 3]),
         ]
         order = [(d * 7 + k * 5) % len(moves) for k in range(len(moves))]
@@ -314,14 +316,14 @@ def bonus(n):
     c = Course(n)
     c.w = 14.0
     c.path.append({"at": [0, Y, 0], "speed": 50})
-    for lap in range(6):
+    for lap in range(10):
         c.straight(60, 80, coins=10, lane_to=3 if lap % 2 == 0 else -3)
         c.turn(40 if lap % 2 == 0 else -40, radius=50, speed=55)
         c.straight(50, 80, coins=8, lane_to=0)
         c.turn(-40 if lap % 2 == 0 else 40, radius=50, speed=55)
-        if lap % 2 == 1:
+        if lap % 3 == 2:
             c.checkpoint()
-        if lap in (1, 3, 5):
+        if lap in (1, 4, 7):
             c.star()
     c.finish()
     return c

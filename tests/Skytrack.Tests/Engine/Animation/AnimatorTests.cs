@@ -30,6 +30,32 @@ public class AnimatorTests
         Assert.All(sink.Calls.Where(c => c.Name == "Impact").Select((c, i) => (c, i)), x => Assert.Equal(0.5f + x.i, x.c.At, 1));
     }
 
+    // Fault: at a loop boundary such as 1.8 s of a 0.3 s clip the float walk rounded back onto its own
+    // start and the frame never ended.
+    [Theory]
+    [InlineData(0.3f)]
+    [InlineData(0.7f)]
+    [InlineData(1.2f)]
+    public async Task Looping_clip_with_an_inexact_length_keeps_firing_and_ends_every_frame(float length)
+    {
+        var clip = new AnimationClip("Spin", length, true,
+            [new TransformCurve("", CurveProperty.LocalEuler, new Keyframe(0, Vector3.Zero), new Keyframe(length, new Vector3(0, 90, 0))) { Smooth = false }],
+            [new AnimationEvent(length / 2f, "Impact")]);
+        int fired = -1;
+        var run = Task.Run(() =>
+        {
+            using var host = new EngineHost();
+            var go = new GameObject("spinner");
+            var sink = go.AddComponent<EventSink>();
+            go.AddComponent<Animator>(a => a.Controller = AnimatorController.Single(clip));
+            host.RunFor(8f, 0.01f);
+            fired = sink.Calls.Count;
+        });
+        // A stalled frame times out here instead of hanging the run.
+        await run.WaitAsync(TimeSpan.FromSeconds(20));
+        Assert.Equal((int)MathF.Floor((8f - length / 2f) / length) + 1, fired);
+    }
+
     [Fact]
     public void One_shot_clip_holds_its_last_pose_and_fires_its_end_event_once()
     {
