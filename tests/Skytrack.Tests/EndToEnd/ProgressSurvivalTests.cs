@@ -31,8 +31,10 @@ public sealed class ProgressSurvivalTests : IDisposable
             riding.KillHard();
         }
 
-        Assert.Equal(4321, PrefsFile.ReadInt(Data, PrefsFile.Coins));
-        Assert.Equal(3, PrefsFile.ReadInt(Data, PrefsFile.UnlockedLevels));
+        // The autopilot may have finished the level before the kill and credited its reward: progress only grows.
+        int coins = PrefsFile.ReadInt(Data, PrefsFile.Coins) ?? 0;
+        Assert.True(coins >= 4321, $"coins fell from 4321 to {coins}");
+        Assert.True(PrefsFile.ReadInt(Data, PrefsFile.UnlockedLevels) >= 3);
         Assert.Equal(2, PrefsFile.ReadInt(Data, "SelectedLevelA"));
 
         string report = _temp.Sub("after.json");
@@ -42,7 +44,7 @@ public sealed class ProgressSurvivalTests : IDisposable
             Assert.True(code == 0, restarted.Describe());
             Assert.DoesNotContain("unreadable", restarted.Log, StringComparison.Ordinal);
             using var doc = JsonDocument.Parse(File.ReadAllText(report));
-            Assert.Equal(4321, doc.RootElement.GetProperty("coins").GetInt32());
+            Assert.Equal(coins, doc.RootElement.GetProperty("coins").GetInt32());
         }
         Assert.Empty(Directory.GetFiles(Data, "prefs.db.corrupt-*"));
     }
