@@ -88,7 +88,7 @@ internal static class ObjectCloner
         }
         var type = value.GetType();
         if (type.IsPrimitive || type.IsEnum) return value;
-        if (type.IsValueType) return value;
+        if (type.IsValueType) return HoldsReferences(type) ? RemapStruct(value, type, map) : value;
         if (map.TryGetValue(value, out var existing)) return existing;
         if (value is Array array)
         {
@@ -115,6 +115,21 @@ internal static class ObjectCloner
             return clone;
         }
         return value;
+    }
+
+    static readonly ConcurrentDictionary<Type, bool> StructCache = new();
+
+    // A struct that carries object references (a limb chain, a pair of nodes) needs them repointed too.
+    static bool HoldsReferences(Type type) => StructCache.GetOrAdd(type, static t =>
+        !t.IsPrimitive && !t.IsEnum && t.Namespace?.StartsWith("System", StringComparison.Ordinal) != true
+        && AllFields(t).Any(f => !f.FieldType.IsValueType || (f.FieldType != t && HoldsReferences(f.FieldType))));
+
+    static object RemapStruct(object value, Type type, Dictionary<object, object> map)
+    {
+        // SetValue on the boxed copy writes into that copy, which is what the caller stores.
+        object copy = RuntimeHelpers.GetUninitializedObject(type);
+        foreach (var field in AllFields(type)) field.SetValue(copy, Remap(field.GetValue(value), map));
+        return copy;
     }
 
     static IEnumerable<FieldInfo> AllFields(Type type)

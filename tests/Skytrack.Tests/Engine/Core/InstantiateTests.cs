@@ -13,8 +13,16 @@ public class InstantiateTests
         public Transform? Mount;
     }
 
+    public struct Chain
+    {
+        public Transform? Upper;
+        public float Length;
+    }
+
     sealed class Bike : Component
     {
+        public Chain Arm;
+        public Chain[] Legs = [];
         public Transform? Wheel;
         public GameObject? Outside;
         public Transform[] Points = [];
@@ -44,6 +52,8 @@ public class InstantiateTests
         bike.Tuning.Power = 7;
         bike.Tuning.Mount = wheel.Transform;
         bike.Speed = 42;
+        bike.Arm = new Chain { Upper = wheel.Transform, Length = 0.3f };
+        bike.Legs = [new Chain { Upper = light.Transform, Length = 0.5f }];
 
         var copy = GameObject.Instantiate(template, new Vector3(10, 0, 0), Quat.Euler(0, 90, 0));
         var copyBike = copy.GetComponent<Bike>()!;
@@ -59,6 +69,10 @@ public class InstantiateTests
         Assert.Equal(7, copyBike.Tuning.Power);
         Assert.Same(copyWheel, copyBike.Tuning.Mount);
         Assert.Equal(42, copyBike.Speed);
+        // References held inside structs, alone or in arrays, point at the copies as well.
+        Assert.Same(copyWheel, copyBike.Arm.Upper);
+        Assert.Equal(0.3f, copyBike.Arm.Length);
+        Assert.Same(copy.Transform.Find("Light"), copyBike.Legs[0].Upper);
         Assert.Equal(1, copyBike.AwakeCount);
         // Wheel sat 0.7 ahead; after a 90° right turn "ahead" is +X.
         Assert.Equal(new Vector3(10.7f, 0.3f, 0f), copyWheel.Position, new Vec3Comparer(1e-4f));
