@@ -94,10 +94,10 @@ class Course:
             self.h += da / 2
             self.point(speed)
 
-    def jump(self, gap, ramp_h=1.4, ramp_l=6.0, speed=80, land=24.0, drop=1.0):
+    def jump(self, gap, ramp_h=1.4, ramp_l=6.0, speed=80, land=24.0, drop=1.0, runup=24.0):
         # The bike is pulled down hard once both wheels leave the deck: the gap stays short and the
         # landing deck lies a little lower, so a flat-out take-off clears it.
-        self.straight(ramp_l + 24, speed)
+        self.straight(ramp_l + runup, speed)
         self.objects.append({"type": "ramp", "position": r3(self.at(-ramp_l)), "rotation": [0, round(self.h, 3), 0], "size": [self.w - 1, ramp_h, ramp_l]})
         self.advance(gap)
         self.y -= drop
@@ -151,10 +151,13 @@ class Course:
             side = 2.0 if i % 2 == 0 else -2.0
             self.piece(step)
             self.objects.append({"type": "mine", "name": self.name("Mine"), "position": r3(self.at(step / 2, side, 0.9))})
+            # Pass each mine on the far lane and cross over midway between two mines, where both are
+            # half a step away, so the swerve gets the whole step rather than the half before a mine.
             self.advance(step / 2)
             self.lane = -side
             self.point(speed)
             self.advance(step / 2)
+            self.lane = 0.0
             self.point(speed)
         self.lane = 0.0
         self.straight(8, speed)
@@ -261,7 +264,9 @@ def level(n):
             lambda: c.assembly("TrackArrange"),
             lambda: c.mines(count=3 + d // 6),
             lambda: c.narrow(24 + d, width=3.6 - 0.02 * d),
-            lambda: c.jump(5.0 + d * 0.08, ramp_h=1.4 + d * 0.01, drop=1.0 + d * 0.05),
+            # The jump comes right after the rotator: a rider who waited there for a gap starts from a
+            # stand, so the run-up is long enough to reach take-off speed from rest.
+            lambda: c.jump(5.0 + d * 0.08, ramp_h=1.4 + d * 0.01, drop=1.0 + d * 0.05, runup=60.0),
             lambda: c.hammer(period=3.6, kind=["pendulam", "rotator", "rotatingPendulam"][d % 3]),
         ]
         order = [(d * 7 + k * 5) % len(moves) for k in range(len(moves))]

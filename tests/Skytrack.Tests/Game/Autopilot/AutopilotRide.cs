@@ -37,8 +37,10 @@ public sealed class AutopilotRide
                 var bike = gm._gPlayer!;
                 var v = bike.GetComponent<Rigidbody>()?.Velocity ?? default;
                 var p = bike.Transform.Position;
+                var bc = bike.GetComponent<Skytrack.Game.Riding.BikeControl>();
+                var f = bike.Transform.Forward;
                 ride._trace.AppendLine(FormattableString.Invariant(
-                    $"{play.Host.Time.TimeSinceLevelLoad,6:F2} {gm.m_GameState,-8} wp {pilot.WaypointIndex,3} pos ({p.X:F1},{p.Y:F1},{p.Z:F1}) v {v.Length():F1} rev {pilot.Revives} wait {pilot.WaitFrames}"));
+                    $"{play.Host.Time.TimeSinceLevelLoad,6:F2} {gm.m_GameState,-8} wp {pilot.WaypointIndex,3} pos ({p.X:F1},{p.Y:F1},{p.Z:F1}) v {v.Length():F1} rev {pilot.Revives} wait {pilot.WaitFrames} gear {bc?.currentGear} in {bc?.accelFwd:F2}/{bc?.accelBack:F2} steer {bc?.steerAmount:F2} fwd ({f.X:F2},{f.Z:F2})"));
                 state = gm.m_GameState;
             }
         }

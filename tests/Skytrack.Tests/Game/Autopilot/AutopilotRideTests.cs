@@ -40,13 +40,13 @@ public class AutopilotRideTests(ITestOutputHelper output)
     [InlineData(11)]
     [InlineData(12)]
     [InlineData(13)]
-    [InlineData(14, Skip = "level 14: the bike stands still at z 463 before the rotator Hazard11 and never moves on")]
+    [InlineData(14)]
     [InlineData(15)]
     [InlineData(16)]
-    [InlineData(17, Skip = "level 17: the autopilot uses all 10 revives before the finish")]
+    [InlineData(17)]
     [InlineData(18)]
     [InlineData(19)]
-    [InlineData(20, Skip = "level 20: the autopilot uses all 10 revives before the finish")]
+    [InlineData(20)]
     public void Later_levels_are_finished_within_the_revives(int level)
     {
         var ride = Ride(level);
