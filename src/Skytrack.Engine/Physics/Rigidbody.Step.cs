@@ -17,6 +17,13 @@ public sealed partial class Rigidbody
         var b = Body!;
         var t = Transform;
         var com = _appliedCenterOfMass;
+        // A pose set straight on the transform after a move was asked for (a reset to a checkpoint) wins:
+        // the move was computed from the pose before it.
+        if ((_movePosition.HasValue || _moveRotation.HasValue) && t.Version != _moveVersion)
+        {
+            _movePosition = null;
+            _moveRotation = null;
+        }
         if (_isKinematic)
         {
             var targetPos = _movePosition ?? t.Position;

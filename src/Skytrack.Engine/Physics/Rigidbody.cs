@@ -54,6 +54,7 @@ public sealed partial class Rigidbody : Component
     Matrix4x4 _inverseInertiaLocal = Matrix4x4.Identity;
     Vector3 _force, _torque, _deltaV, _deltaW;
     int _syncedVersion = -1;
+    int _moveVersion;
     Vector3? _movePosition;
     Quaternion? _moveRotation;
 
@@ -235,10 +236,10 @@ public sealed partial class Rigidbody : Component
     public Vector3 GetRelativePointVelocity(Vector3 localPoint) => GetPointVelocity(Transform.TransformPoint(localPoint));
 
     /// <summary>Moves the body to <paramref name="position"/> at the next step: swept (pushing) when kinematic, teleported when dynamic.</summary>
-    public void MovePosition(Vector3 position) { _movePosition = position; Wake(); }
+    public void MovePosition(Vector3 position) { _movePosition = position; _moveVersion = Transform.Version; Wake(); }
 
     /// <summary>Turns the body to <paramref name="rotation"/> at the next step: swept when kinematic, set directly when dynamic.</summary>
-    public void MoveRotation(Quaternion rotation) { _moveRotation = Quaternion.Normalize(rotation); Wake(); }
+    public void MoveRotation(Quaternion rotation) { _moveRotation = Quaternion.Normalize(rotation); _moveVersion = Transform.Version; Wake(); }
 
     void Wake()
     {

@@ -94,6 +94,27 @@ public class RigidbodyTests
     }
 
     [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_pose_set_after_a_move_request_wins_over_the_move(bool kinematic)
+    {
+        // A checkpoint reset sets the pose after the bike's per-frame roll correction asked for a rotation
+        // computed from the old heading; the old heading must not come back.
+        using var host = new EngineHost();
+        Floor(host);
+        var box = DynamicBox(host, new Vector3(0f, 0.5f, 0f), Vector3.One);
+        Advance(host, 0.5f);
+        var body = box.GetComponent<Rigidbody>()!;
+        body.IsKinematic = kinematic;
+        body.MoveRotation(Quat.Euler(0f, 30f, 0f));
+        box.Transform.Position = new Vector3(2f, 0.5f, 0f);
+        box.Transform.Rotation = Quat.Euler(0f, 120f, 0f);
+        host.Step(Step);
+        Assert.Equal(120f, box.Transform.EulerAngles.Y, 1f);
+        Assert.Equal(2f, box.Transform.Position.X, 0.05f);
+    }
+
+    [Theory]
     [InlineData(ForceMode.Force, 10f, 2f, 0.1f)]            // 10 N on 2 kg over 0.02 s
     [InlineData(ForceMode.Acceleration, 10f, 2f, 0.2f)]
     [InlineData(ForceMode.Impulse, 10f, 2f, 5f)]
