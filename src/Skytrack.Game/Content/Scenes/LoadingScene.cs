@@ -50,8 +50,8 @@ public sealed class LoadingScene : ISceneBuilder
 
         var middle = new Vector2(0.5f, 0.5f);
         var cardSize = new Vector2(860, 170);
-        UiKit.Shadow(canvas.Transform, middle, cardSize, new Vector2(0, 10));
-        var card = UiKit.Node(canvas.Transform, "FactPanel", middle, cardSize, new Vector2(0, 10));
+        UiKit.Shadow(canvas.Transform, middle, cardSize, new Vector2(0, -30));
+        var card = UiKit.Node(canvas.Transform, "FactPanel", middle, cardSize, new Vector2(0, -30));
         UiKit.Panel(card, UiKit.PanelWhite, 28);
         var stripe = UiKit.Node(card.Transform, "Stripe", new Vector2(0f, 0.5f), new Vector2(14, 130), new Vector2(28, 0));
         UiKit.Panel(stripe, UiKit.Accent, 6);
