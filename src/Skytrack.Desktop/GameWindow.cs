@@ -66,7 +66,7 @@ public sealed class GameWindow
         var frameClock = new Stopwatch();
         double last = 0;
         long frame = 0;
-        double presentMs = 0;
+        double presentMs = 0, stepMs = 0, sceneMs = 0, widgetMs = 0;
         try
         {
             while (!_session.QuitRequested)
@@ -86,12 +86,17 @@ public sealed class GameWindow
                 HandleKeys(renderer, out bool screenshotKey);
                 _session.RaiseBeforeStep();
                 host.Step(dt);
+                double afterStep = frameClock.Elapsed.TotalMilliseconds;
 
                 Raylib.BeginDrawing();
                 int width = Raylib.GetScreenWidth(), height = Raylib.GetScreenHeight();
                 if (renderer.DebugLines.Visible) host.GetSystem<PhysicsWorld>()?.DebugDraw(physicsLines);
                 renderer.Draw(host, width, height);
+                double afterScene = frameClock.Elapsed.TotalMilliseconds;
                 widgets.Draw(width, height);
+                stepMs += afterStep;
+                sceneMs += afterScene - afterStep;
+                widgetMs += frameClock.Elapsed.TotalMilliseconds - afterScene;
                 _session.RaiseDrawOverlay(width, height);
                 // The button list is refreshed twice a second so an outside driver can click what is on screen.
                 if (o.DumpUiPath is { } dump && (frame % 30 == 0 || lastFrame)) UiDump.Write(host, dump, width, height);
@@ -112,7 +117,11 @@ public sealed class GameWindow
             Renderer = null;
         }
         // Software GL rasterises at present time, so this share is the GPU's, the rest the CPU's.
-        if (frame > 0) Log.Info(string.Create(CultureInfo.InvariantCulture, $"average present (rasterise and swap) {presentMs / frame:F2} ms per frame"));
+        if (frame > 0)
+        {
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"average present (rasterise and swap) {presentMs / frame:F2} ms per frame"));
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"average frame parts: game step {stepMs / frame:F2} ms, 3D draw {sceneMs / frame:F2} ms, widgets {widgetMs / frame:F2} ms"));
+        }
         var stats = renderer.Stats;
         Log.Info($"last frame: {RenderWorld.Of(host).Renderers.Count} mesh renderers, {stats.DrawCalls} draw calls, {stats.StaticBatchesDrawn}/{stats.StaticBatches} static batches, {stats.DynamicDrawn} single renderers, {stats.Particles} particles, {stats.StaticRebuilds} batch builds");
         audio.Dispose();
