@@ -160,6 +160,7 @@ public static class BikeTemplates
             c._gStuntManObj = stunt.Root;
         });
 
+        root.AddComponent<BikeShadow>();
         root.AddComponent<BikeAnimation>(a =>
         {
             a.myBike = root.Transform;
