@@ -289,8 +289,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         if (version == c.SyncedVersion) return;
         c.SyncedVersion = version;
         var b = c.StaticBody!;
-        b.Position = t.Position;
-        b.Orientation = t.Rotation;
+        // Each setter re-inserts the body into Jitter's tree; a spinning prop only changes its rotation.
+        JVector position = t.Position;
+        JQuaternion rotation = t.Rotation;
+        if (b.Position != position) b.Position = position;
+        if (b.Orientation != rotation) b.Orientation = rotation;
         _placedStatics.Add(c);
     }
 
