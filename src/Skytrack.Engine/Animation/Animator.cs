@@ -39,7 +39,9 @@ public sealed class Animator : Component
     }
 
     readonly Dictionary<string, float> _values = new(StringComparer.Ordinal);
-    readonly Dictionary<(string Path, CurveProperty Property), Transform?> _bindings = new();
+    // By curve: hashing the path string of every curve every frame cost more than the curve itself.
+    readonly Dictionary<TransformCurve, Transform?> _bindings = new(ReferenceEqualityComparer.Instance);
+    readonly HashSet<(string Path, CurveProperty Property)> _missing = new();
     readonly IkGoal[] _goals = new IkGoal[4];
     LayerRuntime[] _layers = [];
     AnimatorController? _controller;
@@ -123,6 +125,7 @@ public sealed class Animator : Component
     {
         _values.Clear();
         _bindings.Clear();
+        _missing.Clear();
         if (_controller is null) { _layers = []; return; }
         foreach (var (name, p) in _controller.Parameters) _values[name] = p.Default;
         _layers = _controller.Layers.Select(l => new LayerRuntime { State = l.DefaultState }).ToArray();
@@ -307,12 +310,11 @@ public sealed class Animator : Component
 
     void Write(TransformCurve curve, Vector3 value, float weight)
     {
-        var key = (curve.Path, curve.Property);
-        if (!_bindings.TryGetValue(key, out var target))
+        if (!_bindings.TryGetValue(curve, out var target))
         {
             target = curve.Path.Length == 0 ? Transform : Transform.Find(curve.Path);
-            if (target is null) Log.Warning($"{this}: animated node '{curve.Path}' not found");
-            _bindings[key] = target;
+            if (target is null && _missing.Add((curve.Path, curve.Property))) Log.Warning($"{this}: animated node '{curve.Path}' not found");
+            _bindings[curve] = target;
         }
         if (target is null || target.IsDestroyed) return;
         switch (curve.Property)

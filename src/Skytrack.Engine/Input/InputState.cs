@@ -41,6 +41,9 @@ public sealed class InputState
     /// <summary>Mouse position in window pixels, y from the top.</summary>
     public Vector2 MousePosition { get; private set; }
 
+    /// <summary>True once a source has reported the mouse (a position or a button); a run without a window has none.</summary>
+    public bool HasMouse { get; private set; }
+
     /// <summary>Mouse movement since the previous frame, pixels.</summary>
     public Vector2 MouseDelta { get; private set; }
 
@@ -80,6 +83,7 @@ public sealed class InputState
     {
         MouseDelta += position - MousePosition;
         MousePosition = position;
+        HasMouse = true;
         if (MouseAsTouch && _mouse[0]) SetTouch(MouseFingerId, position, simulated: true);
     }
 
@@ -88,6 +92,7 @@ public sealed class InputState
     {
         bool was = _mouse[(int)button];
         _mouse[(int)button] = held;
+        HasMouse = true;
         if (!MouseAsTouch || button != MouseButton.Left || was == held) return;
         if (held) SetTouch(MouseFingerId, MousePosition, simulated: true);
         else EndTouch(MouseFingerId);

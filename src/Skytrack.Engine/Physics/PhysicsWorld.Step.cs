@@ -10,7 +10,13 @@ namespace Skytrack.Engine.Physics;
 
 public sealed partial class PhysicsWorld
 {
-    readonly Action<IDynamicTreeProxy, IDynamicTreeProxy> _overlapAction;
+    readonly List<IDynamicTreeProxy> _overlapCandidates = new();
+    // Colliders created or teleported since the last trigger search: a resting one may now overlap a trigger.
+    readonly List<Collider> _placedStatics = new();
+    readonly List<Rigidbody> _placedBodies = new();
+
+    /// <summary>Notes a body whose shapes were rebuilt or teleported, so the next trigger search looks around it.</summary>
+    internal void NotePlaced(Rigidbody rb) => _placedBodies.Add(rb);
     readonly Action<Arbiter> _beginCollide;
 
     // Trigger overlaps of this step and of the last one, in discovery order, with a set for membership.
@@ -81,8 +87,15 @@ public sealed partial class PhysicsWorld
         _pairKeys.Clear();
         _entered.Clear();
         _left.Clear();
-        if (_triggerCount <= 0 && _previousPairs.Count == 0) return;
-        if (_triggerCount > 0) _world.DynamicTree.EnumerateOverlaps(_overlapAction, false);
+        if (_triggerCount <= 0 && _previousPairs.Count == 0)
+        {
+            _placedStatics.Clear();
+            _placedBodies.Clear();
+            return;
+        }
+        if (_triggerCount > 0) SearchTriggerOverlaps();
+        _placedStatics.Clear();
+        _placedBodies.Clear();
 
         for (int i = 0; i < _previousPairs.Count; i++)
         {
@@ -103,6 +116,48 @@ public sealed partial class PhysicsWorld
         }
         for (int i = 0; i < _pairs.Count; i++)
             if (!_previousPairKeys.Contains(_pairs[i].Key)) _entered.Add(_pairs[i]);
+    }
+
+    // Jitter keeps every pair whose boxes overlap with a moving side, but walking its pair set means walking
+    // its whole slot array (16k slots at least) each step. Only moving shapes and colliders placed since the
+    // last step can start an overlap, so the tree is asked around those; resting pairs carry over above.
+    void SearchTriggerOverlaps()
+    {
+        var proxies = _world.DynamicTree.Proxies;
+        for (int i = 0; i < proxies.ActiveCount; i++) QueryAround(proxies[i]);
+        for (int i = 0; i < _placedStatics.Count; i++)
+        {
+            var c = _placedStatics[i];
+            if (c.StaticBody is not null) QueryAround(c.Shapes);
+        }
+        for (int i = 0; i < _placedBodies.Count; i++)
+        {
+            var rb = _placedBodies[i];
+            if (rb.Body is null || rb.World != this) continue;
+            var members = rb.Members;
+            for (int m = 0; m < members.Count; m++)
+                if (members[m].Attached && members[m].Owner == rb) QueryAround(members[m].Shapes);
+        }
+    }
+
+    void QueryAround(List<RigidBodyShape> shapes)
+    {
+        for (int s = 0; s < shapes.Count; s++) QueryAround(shapes[s]);
+    }
+
+    void QueryAround(IDynamicTreeProxy proxy)
+    {
+        var candidates = _overlapCandidates;
+        candidates.Clear();
+        var box = proxy.WorldBoundingBox;
+        var sink = new ProxySink(candidates);
+        _world.DynamicTree.Query(ref sink, box);
+        for (int i = 0; i < candidates.Count; i++)
+        {
+            var other = candidates[i];
+            if (ReferenceEquals(other, proxy) || JBoundingBox.Disjoint(box, other.WorldBoundingBox)) continue;
+            OnOverlap(proxy, other);
+        }
     }
 
     static bool IsMoving(Collider c) => c.Owner?.Body is { } b && b.IsActive;

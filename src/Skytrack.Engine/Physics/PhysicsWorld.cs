@@ -38,7 +38,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             SubstepCount = 2,
         };
         Array.Fill(_layerCollides, uint.MaxValue);
-        _overlapAction = OnOverlap;
         _beginCollide = OnBeginCollide;
         _rayPre = RayPreFilter;
         _rayPost = RayPostFilter;
@@ -250,6 +249,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         c.SyncedVersion = t.Version;
         c.StaticIndex = _statics.Count;
         _statics.Add(c);
+        _placedStatics.Add(c);
         if (c.IsTrigger) _triggerCount++;
     }
 
@@ -279,6 +279,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         foreach (var m in rb.Members) if (m.IsTrigger) triggers++;
         _triggerCount += triggers - rb.TriggerMembers;
         rb.TriggerMembers = triggers;
+        NotePlaced(rb);
     }
 
     void SyncStatic(Collider c)
@@ -288,8 +289,12 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         if (version == c.SyncedVersion) return;
         c.SyncedVersion = version;
         var b = c.StaticBody!;
-        b.Position = t.Position;
-        b.Orientation = t.Rotation;
+        // Each setter re-inserts the body into Jitter's tree; a spinning prop only changes its rotation.
+        JVector position = t.Position;
+        JQuaternion rotation = t.Rotation;
+        if (b.Position != position) b.Position = position;
+        if (b.Orientation != rotation) b.Orientation = rotation;
+        _placedStatics.Add(c);
     }
 
     /// <summary>The collider a physics shape belongs to.</summary>

@@ -41,6 +41,7 @@ public sealed partial class Rigidbody
                 b.Orientation = targetRot;
                 b.Velocity = JVector.Zero;
                 b.AngularVelocity = JVector.Zero;
+                World?.NotePlaced(this);
             }
             else
             {
@@ -61,6 +62,7 @@ public sealed partial class Rigidbody
             b.Position = pos + Vector3.Transform(com, rot);
             b.Orientation = rot;
             if (!b.IsActive) b.SetActivationState(true);
+            World?.NotePlaced(this);
             _writePending = _movePosition.HasValue || _moveRotation.HasValue;
             _writePosition = pos;
             _writeRotation = rot;

@@ -54,7 +54,8 @@ public sealed class UiEventSystem : IFrameSystem
         _itemsFresh = false;
 
         var mouse = input.MousePosition;
-        UpdateHover(mouse);
+        // With no mouse at all (a headless run) nothing is under it, and the hit test would lay out every widget.
+        if (input.HasMouse) UpdateHover(mouse);
         for (int b = 0; b < 3; b++)
         {
             var button = (MouseButton)b;

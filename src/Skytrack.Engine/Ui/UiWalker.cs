@@ -34,24 +34,31 @@ public static class UiWalker
         var go = t.GameObject;
         if (!go.ActiveSelf) return;
         var comps = go.Components;
-        for (int i = 0; i < comps.Count; i++)
-        {
-            if (comps[i] is CanvasGroup g && g.Enabled)
-            {
-                alpha *= g.Alpha;
-                blocks &= g.BlocksRaycasts;
-            }
-        }
-        for (int i = 0; i < comps.Count; i++)
-            if (comps[i] is Graphic gr && gr.Enabled && !gr.IsDestroyed) into.Add(new UiItem(gr, canvas, frame, clip, alpha, blocks));
+        // Most objects carry only a rect and a graphic: one pass finds groups and masks, a second (rarely
+        // needed) adds graphics once the group alpha of the whole object is known.
+        int graphics = 0;
         var childClip = clip;
         for (int i = 0; i < comps.Count; i++)
         {
-            if (comps[i] is RectMask m && m.Enabled)
+            switch (comps[i])
             {
-                var r = frame.Bounds;
-                childClip = childClip is { } c ? c.Intersect(r) : r;
+                case Graphic:
+                    graphics++;
+                    break;
+                case CanvasGroup g when g.Enabled:
+                    alpha *= g.Alpha;
+                    blocks &= g.BlocksRaycasts;
+                    break;
+                case RectMask m when m.Enabled:
+                    var r = frame.Bounds;
+                    childClip = childClip is { } c ? c.Intersect(r) : r;
+                    break;
             }
+        }
+        if (graphics > 0)
+        {
+            for (int i = 0; i < comps.Count; i++)
+                if (comps[i] is Graphic gr && gr.Enabled && !gr.IsDestroyed) into.Add(new UiItem(gr, canvas, frame, clip, alpha, blocks));
         }
         var children = t.Children;
         for (int i = 0; i < children.Count; i++)
