@@ -42,6 +42,8 @@ public sealed class GameWindow
         var flags = ConfigFlags.ResizableWindow;
         if (!measuring) flags |= ConfigFlags.VSyncHint;
         if (quality.Antialiasing >= 4) flags |= ConfigFlags.Msaa4xHint;
+        // Two fontconfig processes: their answer is ready by the time the window is open.
+        UiFonts.LocateInBackground();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
         Raylib.SetConfigFlags(flags);
         Raylib.InitWindow(o.Width, o.Height, "Skytrack");

@@ -63,6 +63,8 @@ public static class Program
         if (int.TryParse(Environment.GetEnvironmentVariable("SKYTRACK_GRAPHICS_MEMORY_MB"), out int memory) && memory > 0) quality.GraphicsMemoryMB = memory;
         // Clips are made on worker threads while the first scene builds; a source waits only for its own clip.
         Engine.Audio.ClipLibrary.PreloadInBackground();
+        // The same for the interface's icons, which the first scene's widgets ask for.
+        Engine.Ui.SpriteFactory.PreloadInBackground();
         ConfigureGame(session);
 
         string? start = StartScene(host, options.Scene, out string? error);

@@ -13,11 +13,19 @@ internal sealed class UiFonts : IDisposable
     public Font Regular { get; }
     public Font Bold { get; }
 
+    static Task<(string? Regular, string? Bold)>? s_located;
+
+    /// <summary>Starts asking fontconfig for the font files on a worker thread while the window opens; the fonts wait for the answer.</summary>
+    public static void LocateInBackground() => s_located ??= Task.Run(Locate);
+
+    static (string? Regular, string? Bold) Locate() => (FindFont("sans"), FindFont("sans:bold"));
+
     public UiFonts()
     {
         int[] codepoints = Codepoints();
-        (Regular, _ownRegular) = Load(FindFont("sans"), codepoints);
-        (Bold, _ownBold) = Load(FindFont("sans:bold"), codepoints);
+        var (regular, bold) = s_located?.GetAwaiter().GetResult() ?? Locate();
+        (Regular, _ownRegular) = Load(regular, codepoints);
+        (Bold, _ownBold) = Load(bold, codepoints);
         if (!_ownBold) (Bold, _ownBold) = (Regular, false);
     }
 
@@ -37,13 +45,27 @@ internal sealed class UiFonts : IDisposable
             var font = Raylib.LoadFontEx(path, BaseSize, codepoints, codepoints.Length);
             if (Raylib.IsFontValid(font) && font.GlyphCount > 0)
             {
-                Raylib.GenTextureMipmaps(ref font.Texture);
+                MipmapOnCpu(ref font.Texture);
                 Raylib.SetTextureFilter(font.Texture, TextureFilter.Trilinear);
                 return (font, true);
             }
         }
         Log.Warning($"ui: no usable font file ({path ?? "none found"}); texts use the small built-in font");
         return (Raylib.GetFontDefault(), false);
+    }
+
+    // The driver's mipmap pass costs Mesa's software GL a shader build of about 100 ms on its first use, so
+    // the atlas is read back once and its mipmaps made on the CPU.
+    static void MipmapOnCpu(ref Texture2D texture)
+    {
+        var image = Raylib.LoadImageFromTexture(texture);
+        if (image.Width == 0) return;
+        Raylib.ImageMipmaps(ref image);
+        var mipmapped = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        if (mipmapped.Id == 0) return;
+        Raylib.UnloadTexture(texture);
+        texture = mipmapped;
     }
 
     // fontconfig knows the system's fonts; the package fonts-dejavu-core is the usual provider.

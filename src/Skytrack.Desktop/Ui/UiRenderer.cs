@@ -113,6 +113,7 @@ public sealed partial class UiRenderer : IDisposable
             var img = Raylib.LoadImageFromMemory(ext, bytes);
             if (img.Width == 0) return default;
             Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
+            if (WantsMipmaps(t, img.Width, img.Height)) Raylib.ImageMipmaps(ref img);
             tex = Raylib.LoadTextureFromImage(img);
             Raylib.UnloadImage(img);
         }
@@ -121,19 +122,27 @@ public sealed partial class UiRenderer : IDisposable
             fixed (byte* p = t.Pixels)
             {
                 var img = new Raylib_cs.Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                tex = Raylib.LoadTextureFromImage(img);
+                if (WantsMipmaps(t, t.Width, t.Height))
+                {
+                    // A copy in raylib's own memory, which the mipmap pass grows.
+                    var copy = Raylib.ImageCopy(img);
+                    Raylib.ImageMipmaps(ref copy);
+                    tex = Raylib.LoadTextureFromImage(copy);
+                    Raylib.UnloadImage(copy);
+                }
+                else tex = Raylib.LoadTextureFromImage(img);
             }
         }
-        if (t.Smooth)
-        {
-            // Icons are often drawn smaller than their texture: mipmaps keep them from shimmering.
-            if (IsPowerOfTwo(tex.Width) && IsPowerOfTwo(tex.Height)) Raylib.GenTextureMipmaps(ref tex);
-            Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
-        }
+        if (t.Smooth) Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         else Raylib.SetTextureFilter(tex, TextureFilter.Point);
         Raylib.SetTextureWrap(tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
         return tex;
     }
+
+    // Icons are often drawn smaller than their texture: mipmaps keep them from shimmering. They are made on the
+    // CPU: the driver's mipmap pass costs Mesa's software GL a shader build of about 100 ms on first use and a
+    // blit per texture after that.
+    static bool WantsMipmaps(EngineTexture t, int width, int height) => t.Smooth && IsPowerOfTwo(width) && IsPowerOfTwo(height);
 
     static bool IsPowerOfTwo(int v) => v > 0 && (v & (v - 1)) == 0;
 

@@ -18,7 +18,9 @@ public enum IconKind
 /// </summary>
 public static class SpriteFactory
 {
-    static readonly ConcurrentDictionary<string, Sprite> Cache = new(StringComparer.Ordinal);
+    // Lazy entries: a widget asking for a picture the start-up worker is still making waits for that one
+    // instead of making it a second time.
+    static readonly ConcurrentDictionary<string, Lazy<Sprite>> Cache = new(StringComparer.Ordinal);
 
     /// <summary>Icon texture size in pixels.</summary>
     public const int IconSize = 128;
@@ -77,7 +79,20 @@ public static class SpriteFactory
     /// <summary>An icon.</summary>
     public static Sprite Icon(IconKind kind) => Cached("icon" + kind, () => new Sprite(Raster(IconSize, IconSize, 2f / IconSize, IconShape(kind)), kind.ToString()));
 
-    static Sprite Cached(string key, Func<Sprite> make) => Cache.GetOrAdd(key, _ => make());
+    /// <summary>
+    /// Starts making every icon and the fixed pictures (circle, glow, gradients) on a worker thread and returns
+    /// at once (program start-up): together they are most of the first interface build.
+    /// </summary>
+    public static Task PreloadInBackground() => Task.Run(() =>
+    {
+        foreach (var kind in Enum.GetValues<IconKind>()) _ = Icon(kind);
+        _ = Circle;
+        _ = Glow;
+        _ = GradientVertical;
+        _ = GradientHorizontal;
+    });
+
+    static Sprite Cached(string key, Func<Sprite> make) => Cache.GetOrAdd(key, static (_, m) => new Lazy<Sprite>(m), make).Value;
 
     static Sprite Nine(Texture2D tex, int border, string name) => new(tex, name) { Border = new Vector4(border, border, border, border) };
 

@@ -27,7 +27,8 @@ public sealed class GameManager : Component
     public static GameManager? _instance;
 
     public e_GameState m_GameState = e_GameState.None;
-    public List<GameObject> mlist_PlayerBikes = new();
+    // A scene may make its templates when first asked for: only the ridden bike is built with the scene.
+    public OnDemandList<GameObject> mlist_PlayerBikes = new();
     public List<GameObject> mlist_Levels = new();
     public Transform? _tPlayerPos;
     public GameObject? _gPlayer;

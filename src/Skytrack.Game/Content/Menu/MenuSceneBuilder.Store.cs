@@ -7,6 +7,7 @@ using Skytrack.Engine.Rendering;
 using Skytrack.Engine.Ui;
 using Skytrack.Game.Cameras;
 using Skytrack.Game.Content.Bikes;
+using Skytrack.Game.Content.Scenes;
 using Skytrack.Game.Menus;
 using Skytrack.Game.Session;
 using Skytrack.Game.UiAnim;
@@ -64,21 +65,29 @@ public partial class MenuSceneBuilder
         Light(stage, "RimLight", new Vector3(3.5f, 3f, 3f), UiPalette.Accent, 2f, 12f);
         Light(stage, "FillLight", new Vector3(0f, 2.5f, -5f), new Color(0.8f, 0.85f, 1f), 1.2f, 10f);
 
+        // Each stand waits empty on the turntable and builds its bike the first time the store shows it.
         models = new GameObject?[StaticVariables.TotalBikes];
         for (int n = 1; n <= models.Length; n++)
         {
-            var template = BikeTemplates.Create(n);
-            var model = GameObject.Instantiate(template, stage.Transform);
-            GameObject.DestroyImmediate(template);
-            model.Name = "StoreBike" + n;
-            model.Transform.Position = BikeSpot;
-            model.Transform.Rotation = Quat.Euler(0f, 118f, 0f);
-            MakeDisplayOnly(model);
-            StandOnTurntable(model);
-            model.SetActive(false);
-            models[n - 1] = model;
+            int number = n;
+            var stand = new GameObject(host, "StoreBike" + n);
+            stand.Transform.SetParent(stage.Transform, false);
+            stand.Transform.Position = BikeSpot;
+            stand.Transform.Rotation = Quat.Euler(0f, 118f, 0f);
+            stand.SetActive(false);
+            stand.AddComponent<LazyContent>(l => l.Build = () => CreateStoreBike(number, stand.Transform));
+            models[n - 1] = stand;
         }
         return stage;
+    }
+
+    static GameObject CreateStoreBike(int bikeNumber, Transform stand)
+    {
+        var model = BikeTemplates.Create(bikeNumber);
+        model.Transform.SetParent(stand, false);
+        MakeDisplayOnly(model);
+        StandOnTurntable(model);
+        return model;
     }
 
     // Templates put their origin where the riding code wants it; the store wants the tyres on the deck,

@@ -17,6 +17,7 @@ namespace Skytrack.Game.Content.Scenes;
 /// <summary>
 /// The gameplay scene "InGame_Final": every level root, bike template, environment and camera of a play,
 /// handed to the session manager, which picks the ones of the stored level and bike when play starts.
+/// Levels, sceneries and the bikes other than the stored one are built when first used.
 /// </summary>
 public sealed class GameplayScene : ISceneBuilder
 {
@@ -59,8 +60,14 @@ public sealed class GameplayScene : ISceneBuilder
             levels.Add(root);
         }
 
-        var bikes = new List<GameObject>(StaticVariables.TotalBikes);
-        for (int n = 1; n <= StaticVariables.TotalBikes; n++) bikes.Add(CreateBike(n));
+        // The stored bike is built with the scene; any other is built the first time the session asks for it.
+        var bikes = new OnDemandList<GameObject>();
+        int selected = StaticVariables.mi_SelectedDino;
+        for (int n = 1; n <= StaticVariables.TotalBikes; n++)
+        {
+            if (n == selected) bikes.Add(CreateBike(n));
+            else bikes.Add(OnDemandBike(EngineHost.Current, n));
+        }
 
         var skies = SkyMaterials.Create();
         var environments = new GameObject?[EnvironmentScenery.SlotCount];
@@ -134,6 +141,22 @@ public sealed class GameplayScene : ISceneBuilder
         template.AddComponent<CollisionHandler>();
         return template;
     }
+
+    // Made outside the scene build (from the session's first frame or later), so it opens its own building
+    // scope on the scene's host: the template is complete before anything of it activates.
+    static Func<GameObject> OnDemandBike(EngineHost host, int bikeNumber) => () =>
+    {
+        var previous = EngineHost.CurrentOrNull;
+        host.MakeCurrent();
+        try
+        {
+            using (host.Building()) return CreateBike(bikeNumber);
+        }
+        finally
+        {
+            previous?.MakeCurrent();
+        }
+    };
 
     // The scenery of an environment no level of this play uses is never built.
     static GameObject LazyScenery(int slot)

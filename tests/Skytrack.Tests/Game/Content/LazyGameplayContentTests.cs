@@ -1,4 +1,10 @@
+using System.Numerics;
+using Skytrack.Engine.Core;
+using Skytrack.Engine.Physics;
+using Skytrack.Game.Content.Bikes;
 using Skytrack.Game.Content.Scenes;
+using Skytrack.Game.Riding;
+using Skytrack.Game.Session;
 using Skytrack.Game.Level;
 using Skytrack.Tests.Game.Session;
 
@@ -50,5 +56,40 @@ public class LazyGameplayContentTests
         root.SetActive(true);
         Assert.Same(first, lazy.Content);
         Assert.Single(root.GetComponentsInChildren<LevelInfo>());
+    }
+
+    [Fact]
+    public void Only_the_stored_bike_is_built_with_the_scene()
+    {
+        using var play = new GameplayPlay(3, bike: 6);
+        var bikes = (OnDemandList<GameObject>)play.Manager.mlist_PlayerBikes;
+        Assert.Equal(StaticVariables.TotalBikes, bikes.Count);
+        for (int i = 0; i < bikes.Count; i++)
+            Assert.Equal(i == 5, bikes.IsMade(i));
+        Assert.Equal("Bike_6", play.Manager._gPlayer!.Name);
+    }
+
+    // A template made during play (another bike looked up) must be as complete and as asleep as one made
+    // with the scene: inactive, its rigid body not in the physics world, and copies that ride.
+    [Fact]
+    public void A_bike_asked_for_later_is_built_complete_and_inactive_in_the_scene()
+    {
+        using var play = new GameplayPlay(1, bike: 1);
+        var world = PhysicsWorld.For(play.Host);
+        int bodies = world.BodyCount;
+        var template = play.Manager.mlist_PlayerBikes[11];
+        Assert.Equal("Bike_12", template.Name);
+        Assert.False(template.ActiveSelf);
+        Assert.Equal(bodies, world.BodyCount);
+        Assert.Same(template, play.Manager.mlist_PlayerBikes[11]);
+        var control = template.GetComponent<BikeControl>()!;
+        Assert.Equal(BikeCatalog.Get(12).BikePower, control.bikeSetting.bikePower);
+        Assert.Contains(template, play.Host.Objects);
+
+        var copy = GameObject.Instantiate(template, play.Manager._tPlayerPos!.Position, Quaternion.Identity);
+        copy.SetActive(true);
+        Assert.True(world.BodyCount > bodies);
+        play.Host.RunFor(0.5f, 1f / 60f);
+        Assert.True(copy.GetComponent<BikeControl>()!.IsActiveAndEnabled);
     }
 }

@@ -1,4 +1,9 @@
+using System.Numerics;
 using Skytrack.Engine.Core;
+using Skytrack.Engine.Physics;
+using Skytrack.Engine.Rendering;
+using Skytrack.Game.Content.Scenes;
+using Skytrack.Game.Riding;
 using Skytrack.Game.Content.Bikes;
 using Skytrack.Game.Menus;
 using Skytrack.Game.Session;
@@ -142,6 +147,41 @@ public class UpgradeManagerTests
         Assert.Equal(3, scene.Store.mi_UpgradeID);
         Assert.True(scene.Store.mg_Dinos[2]!.ActiveSelf);
     }
+
+    // The stands wait empty until the store shows their bike; a shown model must still stand with its tyres
+    // on the turntable deck, centred on it, and only display (kinematic, no body collider, no riding code).
+    [Fact]
+    public void The_store_builds_a_bike_model_when_it_first_shows_it_standing_on_the_turntable()
+    {
+        using var host = new EngineHost();
+        using var scene = OpenStore(host, selected: 2);
+        scene.Run(0.5f);
+        var stands = scene.Store.mg_Dinos;
+        Assert.Equal([false, true, false, false, false], stands.Take(5).Select(Built));
+
+        Show(scene, 5);
+        Assert.Equal([false, true, false, false, true], stands.Take(5).Select(Built));
+        var model = Model(stands[4]!);
+        // The rider takes his pose once shown, so the wheels are what must touch the deck.
+        var wheels = Skytrack.Engine.Rendering.Bounds.Empty;
+        foreach (var r in model.GetComponentsInChildren<MeshRenderer>())
+            if (r.GameObject.Name is "WheelFront" or "WheelBack") wheels = wheels.Encapsulate(r.WorldBounds);
+        Assert.Equal(0.3f, wheels.Min.Y, 3);
+        Assert.InRange(new Vector2(wheels.Center.X, wheels.Center.Z).Length(), 0f, 0.5f);
+        Assert.True(model.GetComponent<Rigidbody>()!.IsKinematic);
+        Assert.False(model.GetComponent<BikeControl>()!.Enabled);
+        Assert.False(model.GetComponent<BoxCollider>()!.Enabled);
+
+        // Coming back to a bike shows the model built the first time.
+        Show(scene, 2);
+        Show(scene, 5);
+        Assert.Same(model, Model(stands[4]!));
+        Assert.Single(stands[4]!.GetComponentsInChildren<BikeControl>(includeInactive: true));
+    }
+
+    static bool Built(GameObject? stand) => stand!.GetComponent<LazyContent>()!.Content is not null;
+
+    static GameObject Model(GameObject stand) => stand.GetComponent<LazyContent>()!.Content!;
 
     [Fact]
     public void A_stored_bike_number_beyond_the_models_shows_the_last_bike_instead_of_failing()
