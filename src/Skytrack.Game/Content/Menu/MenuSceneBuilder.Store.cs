@@ -11,6 +11,7 @@ using Skytrack.Game.Content.Scenes;
 using Skytrack.Game.Menus;
 using Skytrack.Game.Session;
 using Skytrack.Game.UiAnim;
+using Skytrack.Game.Riding;
 using static Skytrack.Game.Content.Menu.MenuWidgets;
 using Bounds = Skytrack.Engine.Rendering.Bounds;
 
@@ -105,6 +106,9 @@ public partial class MenuSceneBuilder
     /// <summary>A store model only shows: its bodies are kinematic, colliders off, and none of the riding code runs.</summary>
     static void MakeDisplayOnly(GameObject model)
     {
+        // The rider's controller would wake the ragdoll on activation (it always starts limp and is pinned
+        // on its first update, which a shown model never gets), and the rider would fall through the stage.
+        foreach (var rider in model.GetComponentsInChildren<BikeAnimation>(includeInactive: true)) GameObject.DestroyImmediate(rider);
         foreach (var component in model.GetComponentsInChildren<Component>(includeInactive: true))
         {
             switch (component)
@@ -159,8 +163,8 @@ public partial class MenuSceneBuilder
         Outline(info.Transform, "Edge", new Color(0.35f, 0.55f, 0.9f, 0.5f), 28, 3);
         var i = info.Transform;
         store.Text_DinoName = Label(i, "Text_DinoName", "", 40, Color.White, TopLeft, new Vector2(420, 54), new Vector2(34, -22), TextAnchor.MiddleLeft);
-        store.Text_BikeStatus = Label(i, "Text_BikeStatus", "1 / 15", 24, Soft, TopLeft, new Vector2(200, 32), new Vector2(36, -78), TextAnchor.MiddleLeft);
-        var back = Button(i, "Btn_BackStore", "MY BIKE", IconKind.Restart, CardLight, BottomLeft, new Vector2(190, 50), new Vector2(30, 20), click, 20, 16);
+        store.Text_BikeStatus = Label(i, "Text_BikeStatus", "1 / 15", 24, Soft, TopLeft, new Vector2(200, 32), new Vector2(36, -66), TextAnchor.MiddleLeft);
+        var back = Button(i, "Btn_BackStore", "MY BIKE", IconKind.Restart, CardLight, BottomLeft, new Vector2(190, 48), new Vector2(30, 16), click, 20, 16);
         _ = back;
 
         var buy = Button(i, "Btn_Buy", "", null, UiPalette.Gold * new Color(0.95f, 0.8f, 0.35f), Right, new Vector2(250, 96), new Vector2(-28, 0), click, radius: 26);

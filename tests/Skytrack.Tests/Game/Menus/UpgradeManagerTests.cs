@@ -171,6 +171,12 @@ public class UpgradeManagerTests
         Assert.True(model.GetComponent<Rigidbody>()!.IsKinematic);
         Assert.False(model.GetComponent<BikeControl>()!.Enabled);
         Assert.False(model.GetComponent<BoxCollider>()!.Enabled);
+        // The rider sits on the shown bike: his limbs must not go limp and fall through the stage.
+        scene.Run(2f);
+        var limbs = model.GetComponentsInChildren<Rigidbody>(includeInactive: true).Where(b => b.GameObject != model).ToList();
+        Assert.NotEmpty(limbs);
+        Assert.All(limbs, b => Assert.True(b.IsKinematic, b.GameObject.Name));
+        Assert.All(limbs, b => Assert.InRange(b.Transform.Position.Y, 0.3f, 3f));
 
         // Coming back to a bike shows the model built the first time.
         Show(scene, 2);
