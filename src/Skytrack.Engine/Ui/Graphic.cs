@@ -166,6 +166,14 @@ public sealed class Text : Graphic
         _charsPending = true;
     }
 
+    /// <summary>Sets <see cref="Content"/> to <paramref name="value"/> in decimal, without making a string (see <see cref="SetContent(ReadOnlySpan{char})"/>).</summary>
+    public void SetContent(int value)
+    {
+        Span<char> digits = stackalloc char[11];
+        value.TryFormat(digits, out int length, default, System.Globalization.CultureInfo.InvariantCulture);
+        SetContent(digits[..length]);
+    }
+
     /// <summary>The characters of <see cref="Content"/>, read without making a string; valid until the next change.</summary>
     public ReadOnlyMemory<char> ContentChars => _charsPending ? _chars.AsMemory(0, _charCount) : _content.AsMemory();
 
