@@ -46,8 +46,10 @@ public sealed class TweenArgs : IEnumerable<KeyValuePair<string, object?>>
         return key;
     }
 
-    /// <inheritdoc/>
-    public IEnumerator<KeyValuePair<string, object?>> GetEnumerator() => _values.GetEnumerator();
+    /// <summary>The keys and values; a struct enumerator, so reading a request allocates nothing.</summary>
+    public Dictionary<string, object?>.Enumerator GetEnumerator() => _values.GetEnumerator();
+
+    IEnumerator<KeyValuePair<string, object?>> IEnumerable<KeyValuePair<string, object?>>.GetEnumerator() => GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 }
