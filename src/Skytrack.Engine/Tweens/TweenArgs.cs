@@ -9,7 +9,13 @@ namespace Skytrack.Engine.Tweens;
 /// </summary>
 public sealed class TweenArgs : IEnumerable<KeyValuePair<string, object?>>
 {
-    readonly Dictionary<string, object?> _values = new(StringComparer.OrdinalIgnoreCase);
+    readonly Dictionary<string, object?> _values;
+
+    /// <summary>An empty table.</summary>
+    public TweenArgs() => _values = new(StringComparer.OrdinalIgnoreCase);
+
+    // Sized once for a table whose keys are known, instead of growing two or three times while it fills.
+    internal TweenArgs(int capacity) => _values = new(capacity, StringComparer.OrdinalIgnoreCase);
 
     /// <summary>Number of keys.</summary>
     public int Count => _values.Count;
