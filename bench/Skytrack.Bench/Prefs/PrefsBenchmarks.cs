@@ -59,6 +59,10 @@ public class PrefsBenchmarks
     [Benchmark]
     public int GetMissing() => _store.GetInt("absent", -1);
 
+    /// <summary>Asks for a key that exists.</summary>
+    [Benchmark]
+    public bool HasKey() => _store.HasKey(NextKey(0));
+
     /// <summary>Overwrites an integer (one committed transaction).</summary>
     [Benchmark]
     public void SetInt() => _store.SetInt(NextKey(0), _next);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Text;
 using Raylib_cs;
 using Skytrack.Engine.Ui;
 using RlColor = Raylib_cs.Color;
@@ -12,11 +13,13 @@ public sealed partial class UiRenderer
 
     void DrawText(in UiDrawCommand cmd)
     {
-        if (cmd.Text is not { } text || cmd.Size.Y <= 0 || cmd.Size.X <= 0) return;
+        if (cmd.Chars.IsEmpty || cmd.Size.Y <= 0 || cmd.Size.X <= 0) return;
         var font = cmd.Bold ? _fonts.Bold : _fonts.Regular;
         float widthPx = cmd.AxisU.Length(), heightPx = cmd.AxisV.Length();
         if (widthPx < 0.5f || heightPx < 0.5f) return;
         float fontPx = cmd.FontSize * heightPx / cmd.Size.Y;
+        if (TryDrawSingleLine(cmd, font, fontPx, widthPx, heightPx)) return;
+        string text = cmd.Text!;
         string[] lines = Wrap(font, text, fontPx, cmd.Wrap ? widthPx : float.PositiveInfinity, cmd.Bold);
         float lineH = fontPx * cmd.LineSpacing;
         if (cmd.BestFit)
@@ -32,27 +35,79 @@ public sealed partial class UiRenderer
         if (cmd.Truncate) count = Math.Clamp((int)((heightPx - fontPx) / lineH) + 1, 1, lines.Length);
         float total = fontPx + (count - 1) * lineH;
 
-        int col = (int)cmd.Alignment % 3, row = (int)cmd.Alignment / 3;
+        int row = (int)cmd.Alignment / 3;
         float top = row switch { 0 => 0f, 1 => (heightPx - total) * 0.5f, _ => heightPx - total };
-        var ux = cmd.AxisU / widthPx;
-        var down = -cmd.AxisV / heightPx;
-        var origin = cmd.Map(0, 1);
-        float rotation = MathF.Atan2(ux.Y, ux.X) * (180f / MathF.PI);
         float spacing = fontPx * 0.01f;
-        var color = ToRl(cmd.Color);
-        var shadow = new RlColor((byte)10, (byte)16, (byte)28, (byte)(color.A * 0.45f));
-        var shadowOffset = new Vector2(0, MathF.Max(1f, fontPx * 0.06f));
         for (int i = 0; i < count; i++)
         {
             string line = lines[i];
             float lw = Raylib.MeasureTextEx(font, line, fontPx, spacing).X;
-            float left = col switch { 0 => 0f, 1 => (widthPx - lw) * 0.5f, _ => widthPx - lw };
-            var pos = origin + ux * left + down * (top + i * lineH);
-            // Whole pixels keep glyph edges crisp on unrotated text.
-            if (rotation == 0f) pos = new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y));
-            if (cmd.Shadow) Raylib.DrawTextPro(font, line, pos + shadowOffset, Vector2.Zero, rotation, fontPx, spacing, shadow);
-            Raylib.DrawTextPro(font, line, pos, Vector2.Zero, rotation, fontPx, spacing, color);
+            DrawLine(cmd, font, line, lw, fontPx, widthPx, heightPx, top + i * lineH);
         }
+    }
+
+    // Most labels are one line that fits: drawn from UTF-8 bytes kept here, with no string made for text
+    // given as characters (the clock) and no wrap-cache entry for each new value.
+    byte[] _utf8 = new byte[256];
+
+    bool TryDrawSingleLine(in UiDrawCommand cmd, Font font, float fontPx, float widthPx, float heightPx)
+    {
+        var chars = cmd.Chars.Span;
+        if (chars.Contains('\n')) return false;
+        int max = Encoding.UTF8.GetMaxByteCount(chars.Length) + 1;
+        if (_utf8.Length < max) _utf8 = new byte[Math.Max(max, 2 * _utf8.Length)];
+        int n = Encoding.UTF8.GetBytes(chars, _utf8);
+        _utf8[n] = 0;
+        float lw = Measure(font, _utf8, fontPx, fontPx * 0.01f);
+        // What wrapping or shrinking would change goes the long way.
+        if ((cmd.Wrap || cmd.BestFit) && lw > widthPx) return false;
+        if (cmd.BestFit && fontPx > heightPx) return false;
+        int row = (int)cmd.Alignment / 3;
+        float top = row switch { 0 => 0f, 1 => (heightPx - fontPx) * 0.5f, _ => heightPx - fontPx };
+        DrawLine(cmd, font, _utf8, lw, fontPx, widthPx, heightPx, top);
+        return true;
+    }
+
+    static unsafe float Measure(Font font, byte[] utf8, float fontPx, float spacing)
+    {
+        fixed (byte* p = utf8) return Raylib.MeasureTextEx(font, (sbyte*)p, fontPx, spacing).X;
+    }
+
+    static void DrawLine(in UiDrawCommand cmd, Font font, string line, float lw, float fontPx, float widthPx, float heightPx, float top)
+    {
+        var pos = LinePosition(cmd, lw, fontPx, widthPx, heightPx, top, out float rotation);
+        float spacing = fontPx * 0.01f;
+        var color = ToRl(cmd.Color);
+        if (cmd.Shadow) Raylib.DrawTextPro(font, line, pos + ShadowOffset(fontPx), Vector2.Zero, rotation, fontPx, spacing, Shadow(color));
+        Raylib.DrawTextPro(font, line, pos, Vector2.Zero, rotation, fontPx, spacing, color);
+    }
+
+    static unsafe void DrawLine(in UiDrawCommand cmd, Font font, byte[] utf8, float lw, float fontPx, float widthPx, float heightPx, float top)
+    {
+        var pos = LinePosition(cmd, lw, fontPx, widthPx, heightPx, top, out float rotation);
+        float spacing = fontPx * 0.01f;
+        var color = ToRl(cmd.Color);
+        fixed (byte* p = utf8)
+        {
+            if (cmd.Shadow) Raylib.DrawTextPro(font, (sbyte*)p, pos + ShadowOffset(fontPx), Vector2.Zero, rotation, fontPx, spacing, Shadow(color));
+            Raylib.DrawTextPro(font, (sbyte*)p, pos, Vector2.Zero, rotation, fontPx, spacing, color);
+        }
+    }
+
+    static RlColor Shadow(RlColor color) => new((byte)10, (byte)16, (byte)28, (byte)(color.A * 0.45f));
+
+    static Vector2 ShadowOffset(float fontPx) => new(0, MathF.Max(1f, fontPx * 0.06f));
+
+    static Vector2 LinePosition(in UiDrawCommand cmd, float lw, float fontPx, float widthPx, float heightPx, float top, out float rotation)
+    {
+        int col = (int)cmd.Alignment % 3;
+        var ux = cmd.AxisU / widthPx;
+        var down = -cmd.AxisV / heightPx;
+        rotation = MathF.Atan2(ux.Y, ux.X) * (180f / MathF.PI);
+        float left = col switch { 0 => 0f, 1 => (widthPx - lw) * 0.5f, _ => widthPx - lw };
+        var pos = cmd.Map(0, 1) + ux * left + down * top;
+        // Whole pixels keep glyph edges crisp on unrotated text.
+        return rotation == 0f ? new Vector2(MathF.Round(pos.X), MathF.Round(pos.Y)) : pos;
     }
 
     static bool Fits(Font font, string[] lines, float fontPx, float lineH, float widthPx, float heightPx)

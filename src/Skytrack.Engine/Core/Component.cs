@@ -120,6 +120,9 @@ public abstract class Component : EngineObject
     /// <summary>Calls the operation <paramref name="methodName"/> by name on this component (optional single argument).</summary>
     public bool SendMessage(string methodName, object? argument = null) => GameObject.SendMessage(methodName, argument);
 
+    /// <inheritdoc cref="GameObject.SendMessage{T}(string, T)"/>
+    public bool SendMessage<T>(string methodName, T argument) where T : struct => GameObject.SendMessage(methodName, argument);
+
     /// <inheritdoc/>
     public override string ToString() => GameObject is null ? GetType().Name : $"{GameObject.Name} ({GetType().Name})";
 }

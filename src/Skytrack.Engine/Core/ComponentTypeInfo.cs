@@ -1,13 +1,16 @@
+using System.Collections;
 using System.Collections.Concurrent;
 using System.Reflection;
 
 namespace Skytrack.Engine.Core;
 
 /// <summary>What the host needs to know of a component type: which callbacks it overrides, and its operations by name.</summary>
-internal sealed class ComponentTypeInfo
+internal sealed partial class ComponentTypeInfo
 {
     static readonly ConcurrentDictionary<Type, ComponentTypeInfo> Cache = new();
     readonly ConcurrentDictionary<string, Operation[]> _methods = new(StringComparer.Ordinal);
+    // The operation a call by name resolves to, per name and runtime type of the argument (null: none given).
+    readonly ConcurrentDictionary<(string Name, Type? Argument), Binding> _bindings = new();
     readonly Type _type;
 
     public readonly bool HasUpdate, HasFixedUpdate, HasLateUpdate;
@@ -31,18 +34,21 @@ internal sealed class ComponentTypeInfo
     // The parameter type is kept with the method: GetParameters copies an array on every call.
     readonly record struct Operation(MethodInfo Method, Type? Parameter);
 
-    Operation[] MethodsNamed(string name) => _methods.TryGetValue(name, out var cached) ? cached : _methods.GetOrAdd(name, n =>
+    /// <summary>Operations named <paramref name="name"/> with at most one parameter, the type's own first, then its bases'.</summary>
+    Operation[] MethodsNamed(string name) => _methods.TryGetValue(name, out var cached) ? cached : _methods.GetOrAdd(name, static (n, self) =>
     {
-        var found = new List<Operation>();
-        for (var t = _type; t is not null && t != typeof(object); t = t.BaseType)
-            foreach (var m in t.GetMethods(BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
+        List<Operation>? found = null;
+        for (var t = self._type; t is not null && t != typeof(object); t = t.BaseType)
+            // Looked up by name: reflection then only materialises the methods of that name, not the whole class.
+            foreach (var member in t.GetMember(n, MemberTypes.Method, BindingFlags.Instance | BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.DeclaredOnly))
             {
-                if (m.Name != n || m.IsGenericMethodDefinition) continue;
+                var m = (MethodInfo)member;
+                if (m.IsGenericMethodDefinition) continue;
                 var ps = m.GetParameters();
-                if (ps.Length <= 1) found.Add(new Operation(m, ps.Length == 1 ? ps[0].ParameterType : null));
+                if (ps.Length <= 1) (found ??= new List<Operation>(2)).Add(new Operation(m, ps.Length == 1 ? ps[0].ParameterType : null));
             }
-        return found.ToArray();
-    });
+        return found is null ? [] : found.ToArray();
+    }, this);
 
     /// <summary>True when the type has a parameterless operation <paramref name="name"/>.</summary>
     public bool HasOperation(string name)
@@ -58,22 +64,55 @@ internal sealed class ComponentTypeInfo
     /// </summary>
     public bool TryCall(Component target, string name, object? argument, out Exception? error)
     {
+        var binding = Bind(name, argument?.GetType());
         error = null;
+        if (binding.Method is null) return false;
+        IEnumerator? routine;
+        try { routine = binding.WithArgument ? binding.Invoker<object?>().Call(target, argument) : binding.Invoker().Call(target); }
+        catch (Exception e)
+        {
+            error = e;
+            return true;
+        }
+        // An operation that returns a routine is started as one, as the engine's by-name calls do.
+        if (routine is not null) target.StartCoroutine(routine);
+        return true;
+    }
+
+    /// <summary>
+    /// <see cref="TryCall(Component, string, object?, out Exception?)"/> for a value-type argument, without boxing it
+    /// when the chosen operation takes exactly that type.
+    /// </summary>
+    public bool TryCall<T>(Component target, string name, T argument, out Exception? error) where T : struct
+    {
+        var binding = Bind(name, typeof(T));
+        error = null;
+        if (binding.Method is null) return false;
+        IEnumerator? routine;
+        try { routine = binding.WithArgument ? binding.Invoker<T>().Call(target, argument) : binding.Invoker().Call(target); }
+        catch (Exception e)
+        {
+            error = e;
+            return true;
+        }
+        if (routine is not null) target.StartCoroutine(routine);
+        return true;
+    }
+
+    Binding Bind(string name, Type? argument)
+        => _bindings.TryGetValue((name, argument), out var bound) ? bound
+            : _bindings.GetOrAdd((name, argument), static (key, self) => self.Resolve(key.Name, key.Argument), this);
+
+    /// <summary>The first one-parameter operation whose parameter accepts the argument's type, else the first parameterless one.</summary>
+    Binding Resolve(string name, Type? argument)
+    {
         MethodInfo? chosen = null;
-        object?[]? args = null;
+        bool withArgument = false;
         foreach (var m in MethodsNamed(name))
         {
-            if (m.Parameter is { } p && argument is not null && p.IsInstanceOfType(argument)) { chosen = m.Method; args = [argument]; break; }
-            if (m.Parameter is null) chosen ??= m.Method;
+            if (m.Parameter is { } p && argument is not null && p.IsAssignableFrom(argument)) { chosen = m.Method; withArgument = true; break; }
+            if (m.Parameter is null && chosen is null) chosen = m.Method;
         }
-        if (chosen is null) return false;
-        try
-        {
-            var result = chosen.Invoke(target, args);
-            // An operation that returns a routine is started as one, as the engine's by-name calls do.
-            if (result is System.Collections.IEnumerator routine) target.StartCoroutine(routine);
-        }
-        catch (TargetInvocationException e) { error = e.InnerException ?? e; }
-        return true;
+        return new Binding(chosen, withArgument);
     }
 }

@@ -184,6 +184,26 @@ public sealed class GameObject : EngineObject
         return found;
     }
 
+    /// <summary>
+    /// <see cref="SendMessage(string, object?)"/> for a value-type argument: the same choice of operation, without
+    /// boxing the argument when the operation takes exactly its type.
+    /// </summary>
+    public bool SendMessage<T>(string methodName, T argument) where T : struct
+    {
+        bool found = false;
+        for (int i = 0; i < ComponentList.Count; i++)
+        {
+            var c = ComponentList[i];
+            if (c.IsDestroyed) continue;
+            if (c.TypeInfo.TryCall(c, methodName, argument, out var error))
+            {
+                found = true;
+                if (error is not null) Diagnostics.Log.Error($"{c} {methodName}: {error}");
+            }
+        }
+        return found;
+    }
+
     // ---- Static helpers over the current host ----
 
     /// <summary>The first active object named <paramref name="name"/> in the current host, or null.</summary>

@@ -1,3 +1,4 @@
+using System.Buffers;
 using Skytrack.Engine.Diagnostics;
 
 namespace Skytrack.Engine.Core;
@@ -189,7 +190,19 @@ internal sealed class Lifecycle
         // Children first, so that a parent's OnDestroy sees its subtree already gone as it would after a scene unload.
         var children = go.Transform.ChildList;
         for (int i = children.Count - 1; i >= 0; i--) DestroyObject(children[i].GameObject);
-        foreach (var c in go.ComponentList.ToArray()) DestroyComponent(c);
+        // A pooled snapshot: each destroy removes its component from the list, and a callback may destroy more.
+        var list = go.ComponentList;
+        int count = list.Count;
+        var snapshot = ArrayPool<Component>.Shared.Rent(count);
+        list.CopyTo(snapshot);
+        try
+        {
+            for (int i = 0; i < count; i++) DestroyComponent(snapshot[i]);
+        }
+        finally
+        {
+            ArrayPool<Component>.Shared.Return(snapshot, clearArray: true);
+        }
         go.Transform.Parent?.ChildList.Remove(go.Transform);
         go.IsDestroyed = true;
         go.ActiveInHierarchyCache = false;

@@ -20,21 +20,44 @@ internal static class ObjectCloner
     public static GameObject Clone(GameObject template, Transform? parent, Vector3? position, Quaternion? rotation)
     {
         var host = template.Host;
-        var map = new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        // The tables of the last clone on this thread are reused (a coin label is copied per coin); a clone
+        // made while another is in progress gets its own.
+        var map = t_map ?? new Dictionary<object, object>(ReferenceEqualityComparer.Instance);
+        var pairs = t_pairs ?? new List<(Component From, Component To)>();
+        t_map = null;
+        t_pairs = null;
         GameObject root;
-        using (host.Lifecycle.Defer())
+        try
         {
-            root = CopyTree(template, host, map);
-            if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
-            if (position is { } p) root.Transform.Position = p;
-            if (rotation is { } r) root.Transform.Rotation = r;
-            var pairs = new List<(Component From, Component To)>();
-            foreach (var (source, copy) in map)
-                if (source is Component from && from is not Transform) pairs.Add((from, (Component)copy));
-            foreach (var (from, to) in pairs) CopyFields(from, to, map);
+            using (host.Lifecycle.Defer())
+            {
+                root = CopyTree(template, host, map);
+                if (parent is not null) root.Transform.SetParent(parent, worldPositionStays: false);
+                if (position is { } p) root.Transform.Position = p;
+                if (rotation is { } r) root.Transform.Rotation = r;
+                foreach (var (source, copy) in map)
+                    if (source is Component from && from is not Transform) pairs.Add((from, (Component)copy));
+                foreach (var (from, to) in pairs) CopyFields(from, to, map);
+            }
+        }
+        finally
+        {
+            // Small tables only: one copy of a whole level must not stay referenced.
+            bool keep = map.Count <= KeptTableSize;
+            map.Clear();
+            pairs.Clear();
+            if (keep)
+            {
+                t_map = map;
+                t_pairs = pairs;
+            }
         }
         return root;
     }
+
+    const int KeptTableSize = 256;
+    [ThreadStatic] static Dictionary<object, object>? t_map;
+    [ThreadStatic] static List<(Component From, Component To)>? t_pairs;
 
     static GameObject CopyTree(GameObject source, EngineHost host, Dictionary<object, object> map)
     {

@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 using Skytrack.Engine.Diagnostics;
 
 namespace Skytrack.Engine.Prefs;
@@ -18,8 +19,7 @@ public sealed partial class PrefsStore : IDisposable
     const string InMemoryPrefix = "skytrack-prefs-";
 
     SqliteConnection _connection = null!;
-    SqliteCommand _get = null!;
-    SqliteParameter _getKey = null!;
+    sqlite3_stmt? _get;
     SqliteCommand _set = null!;
     SqliteParameter _setKey = null!;
     SqliteParameter _setType = null!;
@@ -101,7 +101,7 @@ public sealed partial class PrefsStore : IDisposable
     /// <summary>Returns the integer stored under <paramref name="key"/>, or <paramref name="defaultValue"/>
     /// when the key is absent or holds another type (the latter logs a warning).</summary>
     public int GetInt(string key, int defaultValue = 0) =>
-        Get(key, PrefsValueType.Int, defaultValue, static r => unchecked((int)r.GetInt64(1)));
+        Get(key, PrefsValueType.Int, defaultValue, static stmt => unchecked((int)raw.sqlite3_column_int64(stmt, 1)));
 
     /// <summary>Stores an integer under <paramref name="key"/>, replacing any value of any type.</summary>
     public void SetInt(string key, int value) => Set(key, PrefsValueType.Int, (long)value);
@@ -109,7 +109,8 @@ public sealed partial class PrefsStore : IDisposable
     /// <summary>Returns the float stored under <paramref name="key"/>, or <paramref name="defaultValue"/>
     /// when the key is absent or holds another type (the latter logs a warning).</summary>
     public float GetFloat(string key, float defaultValue = 0f) =>
-        Get(key, PrefsValueType.Float, defaultValue, static r => r.IsDBNull(1) ? float.NaN : (float)r.GetDouble(1));
+        Get(key, PrefsValueType.Float, defaultValue,
+            static stmt => raw.sqlite3_column_type(stmt, 1) == raw.SQLITE_NULL ? float.NaN : (float)raw.sqlite3_column_double(stmt, 1));
 
     /// <summary>Stores a float under <paramref name="key"/>, replacing any value of any type.</summary>
     public void SetFloat(string key, float value) =>
@@ -119,7 +120,7 @@ public sealed partial class PrefsStore : IDisposable
     /// <summary>Returns the text stored under <paramref name="key"/>, or <paramref name="defaultValue"/>
     /// when the key is absent or holds another type (the latter logs a warning).</summary>
     public string GetString(string key, string defaultValue = "") =>
-        Get(key, PrefsValueType.String, defaultValue, static r => r.GetString(1));
+        Get(key, PrefsValueType.String, defaultValue, static stmt => raw.sqlite3_column_text(stmt, 1).utf8_to_string());
 
     /// <summary>Stores a text under <paramref name="key"/>, replacing any value of any type.</summary>
     public void SetString(string key, string value)
@@ -132,9 +133,9 @@ public sealed partial class PrefsStore : IDisposable
     public bool HasKey(string key) =>
         Run("reading", key, 0, false, static (store, key, _) =>
         {
-            store._getKey.Value = key;
-            using var reader = store._get.ExecuteReader();
-            return reader.Read();
+            var stmt = store.StepGet(key);
+            try { return raw.sqlite3_data_count(stmt) > 0; }
+            finally { raw.sqlite3_reset(stmt); }
         });
 
     /// <summary>Removes <paramref name="key"/> and its value; nothing happens when it is absent.</summary>
@@ -157,21 +158,25 @@ public sealed partial class PrefsStore : IDisposable
         Detach();
     }
 
-    T Get<T>(string key, PrefsValueType type, T defaultValue, Func<SqliteDataReader, T> read) =>
+    T Get<T>(string key, PrefsValueType type, T defaultValue, Func<sqlite3_stmt, T> read) =>
         Run("reading", key, (type, defaultValue, read), defaultValue, static (store, key, arg) =>
         {
-            store._getKey.Value = key;
-            using var reader = store._get.ExecuteReader();
-            if (!reader.Read()) return arg.defaultValue;
-            long stored = reader.GetInt64(0);
-            if (stored != (long)arg.type)
+            var stmt = store.StepGet(key);
+            try
             {
-                Log.Warning($"Prefs: key '{key}' holds a {Describe(stored)} value but was read as {arg.type}; returning the default");
-                return arg.defaultValue;
+                if (raw.sqlite3_data_count(stmt) == 0) return arg.defaultValue;
+                long stored = raw.sqlite3_column_int64(stmt, 0);
+                if (stored != (long)arg.type)
+                {
+                    Log.Warning($"Prefs: key '{key}' holds a {Describe(stored)} value but was read as {arg.type}; returning the default");
+                    return arg.defaultValue;
+                }
+                // A row whose value was altered outside the game to NULL reads as absent.
+                if (arg.type != PrefsValueType.Float && raw.sqlite3_column_type(stmt, 1) == raw.SQLITE_NULL) return arg.defaultValue;
+                return arg.read(stmt);
             }
-            // A row whose value was altered outside the game to NULL reads as absent.
-            if (arg.type != PrefsValueType.Float && reader.IsDBNull(1)) return arg.defaultValue;
-            return arg.read(reader);
+            // Reset at once: a stepped statement would hold its read snapshot open.
+            finally { raw.sqlite3_reset(stmt); }
         });
 
     void Set(string key, PrefsValueType type, object value) =>
@@ -216,10 +221,7 @@ public sealed partial class PrefsStore : IDisposable
     {
         _connection = connection;
 
-        _get = connection.CreateCommand();
-        _get.CommandText = "SELECT type, value FROM prefs WHERE key = $key";
-        _getKey = _get.Parameters.Add("$key", SqliteType.Text);
-        _get.Prepare();
+        _get = PrepareRaw(connection, "SELECT type, value FROM prefs WHERE key = ?1");
 
         _set = connection.CreateCommand();
         _set.CommandText =
@@ -243,7 +245,9 @@ public sealed partial class PrefsStore : IDisposable
 
     void Detach()
     {
+        // Finalized before the connection closes, or the close would leave the file open.
         _get?.Dispose();
+        _get = null;
         _set?.Dispose();
         _delete?.Dispose();
         _deleteAll?.Dispose();

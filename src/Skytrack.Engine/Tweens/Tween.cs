@@ -11,11 +11,11 @@ namespace Skytrack.Engine.Tweens;
 public static class Tween
 {
     /// <summary>A table from alternating keys and values: <c>Hash("x", 5f, "time", 0.5f)</c>.</summary>
-    public static TweenArgs Hash(params object?[] keysAndValues)
+    public static TweenArgs Hash(params ReadOnlySpan<object?> keysAndValues)
     {
-        ArgumentNullException.ThrowIfNull(keysAndValues);
+        // A span, so the pairs are passed on the stack rather than in an array per request.
         if (keysAndValues.Length % 2 != 0) throw new ArgumentException($"tween arguments come in key/value pairs; {keysAndValues.Length} items given", nameof(keysAndValues));
-        var args = new TweenArgs();
+        var args = new TweenArgs(keysAndValues.Length / 2);
         for (int i = 0; i < keysAndValues.Length; i += 2)
         {
             if (keysAndValues[i] is not string key) throw new ArgumentException($"tween argument {i / 2} has a key that is not a string: {keysAndValues[i] ?? "null"}", nameof(keysAndValues));

@@ -9,7 +9,13 @@ namespace Skytrack.Engine.Tweens;
 /// </summary>
 public sealed class TweenArgs : IEnumerable<KeyValuePair<string, object?>>
 {
-    readonly Dictionary<string, object?> _values = new(StringComparer.OrdinalIgnoreCase);
+    readonly Dictionary<string, object?> _values;
+
+    /// <summary>An empty table.</summary>
+    public TweenArgs() => _values = new(StringComparer.OrdinalIgnoreCase);
+
+    // Sized once for a table whose keys are known, instead of growing two or three times while it fills.
+    internal TweenArgs(int capacity) => _values = new(capacity, StringComparer.OrdinalIgnoreCase);
 
     /// <summary>Number of keys.</summary>
     public int Count => _values.Count;
@@ -46,8 +52,10 @@ public sealed class TweenArgs : IEnumerable<KeyValuePair<string, object?>>
         return key;
     }
 
-    /// <inheritdoc/>
-    public IEnumerator<KeyValuePair<string, object?>> GetEnumerator() => _values.GetEnumerator();
+    /// <summary>The keys and values; a struct enumerator, so reading a request allocates nothing.</summary>
+    public Dictionary<string, object?>.Enumerator GetEnumerator() => _values.GetEnumerator();
+
+    IEnumerator<KeyValuePair<string, object?>> IEnumerable<KeyValuePair<string, object?>>.GetEnumerator() => GetEnumerator();
 
     IEnumerator IEnumerable.GetEnumerator() => GetEnumerator();
 }

@@ -273,31 +273,46 @@ public sealed partial class TweenEngine
                 else t.EulerAngles = v;
                 break;
             case TweenKind.Value:
-                Send(tw, ref tw.OnUpdate, Box(tw.ValueKind, value));
+                SendValue(tw, value);
                 return;
         }
         if (tw.OnUpdate.Method is not null) Send(tw, ref tw.OnUpdate, tw.OnUpdate.Argument);
     }
 
-    static object Box(ValueKind kind, Vector4 v) => kind switch
+    // Typed, so the value reaches the operation without being boxed.
+    void SendValue(RunningTween tw, Vector4 v)
     {
-        ValueKind.Float => v.X,
-        ValueKind.Int => (int)MathF.Round(v.X),
-        ValueKind.Vector2 => new Vector2(v.X, v.Y),
-        ValueKind.Vector3 => new Vector3(v.X, v.Y, v.Z),
-        _ => new Color(v.X, v.Y, v.Z, v.W),
-    };
+        switch (tw.ValueKind)
+        {
+            case ValueKind.Float: Send(tw, ref tw.OnUpdate, v.X); break;
+            case ValueKind.Int: Send(tw, ref tw.OnUpdate, (int)MathF.Round(v.X)); break;
+            case ValueKind.Vector2: Send(tw, ref tw.OnUpdate, new Vector2(v.X, v.Y)); break;
+            case ValueKind.Vector3: Send(tw, ref tw.OnUpdate, new Vector3(v.X, v.Y, v.Z)); break;
+            default: Send(tw, ref tw.OnUpdate, new Color(v.X, v.Y, v.Z, v.W)); break;
+        }
+    }
+
+    void Send<T>(RunningTween tw, ref TweenCallback callback, T argument) where T : struct
+    {
+        if (callback.Method is null) return;
+        var receiver = callback.Receiver ?? tw.Target;
+        if (receiver.IsDestroyed) return;
+        if (!receiver.SendMessage(callback.Method, argument)) MissingReceiver(tw, receiver, callback.Method);
+    }
 
     void Send(RunningTween tw, ref TweenCallback callback, object? argument)
     {
         if (callback.Method is null) return;
         var receiver = callback.Receiver ?? tw.Target;
         if (receiver.IsDestroyed) return;
-        if (!receiver.SendMessage(callback.Method, argument) && !tw.MissingReceiverLogged)
-        {
-            tw.MissingReceiverLogged = true;
-            Log.Warning($"tween on '{tw.Target.Name}': no component of '{receiver.Name}' has an operation '{callback.Method}' for it");
-        }
+        if (!receiver.SendMessage(callback.Method, argument)) MissingReceiver(tw, receiver, callback.Method);
+    }
+
+    static void MissingReceiver(RunningTween tw, GameObject receiver, string method)
+    {
+        if (tw.MissingReceiverLogged) return;
+        tw.MissingReceiverLogged = true;
+        Log.Warning($"tween on '{tw.Target.Name}': no component of '{receiver.Name}' has an operation '{method}' for it");
     }
 
     static Vector3 Merge(Vector3 current, Vector3 named, byte mask) => new(

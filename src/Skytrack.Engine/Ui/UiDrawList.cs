@@ -84,8 +84,15 @@ public struct UiDrawCommand
     /// <summary>Canvas units per sprite pixel of a sliced border.</summary>
     public float BorderScale;
 
-    /// <summary>Text content.</summary>
-    public string? Text;
+    /// <summary>Text content (the characters of <see cref="Chars"/>), made into a string on first read.</summary>
+    public string? Text
+    {
+        readonly get => Chars.IsEmpty ? null : Chars.ToString();
+        set => Chars = value.AsMemory();
+    }
+
+    /// <summary>Text content as characters: read by the renderer without making a string.</summary>
+    public ReadOnlyMemory<char> Chars;
 
     /// <summary>Font size in canvas units (multiply by <see cref="PixelsPerUnit"/> and the vertical scale for pixels).</summary>
     public float FontSize;
@@ -204,9 +211,10 @@ public sealed class UiDrawList
                     cmd.UvRect = raw.UvRect;
                     break;
                 case Text text:
-                    if (string.IsNullOrEmpty(text.Content)) continue;
+                    var chars = text.ContentChars;
+                    if (chars.IsEmpty) continue;
                     cmd.Kind = UiDrawKind.Text;
-                    cmd.Text = text.Content;
+                    cmd.Chars = chars;
                     cmd.FontSize = text.FontSize;
                     cmd.Alignment = text.Alignment;
                     cmd.Bold = text.Bold;

@@ -70,13 +70,15 @@ public sealed class UiEventSystem : IFrameSystem
             if (target is not null)
             {
                 var d = new PointerEventData { PointerId = -1, Position = mouse, ScrollDelta = input.ScrollDelta, Hit = _hovered };
-                Execute<IScrollHandler>(target, h => h.OnScroll(d), "OnScroll");
+                Execute<IScrollHandler>(target, static (h, e) => h.OnScroll(e), d, "OnScroll");
             }
         }
         _lastMouse = mouse;
 
-        foreach (var touch in input.Touches)
+        var touches = input.Touches;
+        for (int i = 0; i < touches.Count; i++)
         {
+            var touch = touches[i];
             if (touch.IsSimulated) continue;
             switch (touch.Phase)
             {
@@ -99,7 +101,8 @@ public sealed class UiEventSystem : IFrameSystem
 
     static bool HasTouch(InputState input, int id)
     {
-        foreach (var t in input.Touches) if (t.FingerId == id && !t.IsSimulated) return true;
+        var touches = input.Touches;
+        for (int i = 0; i < touches.Count; i++) if (touches[i].FingerId == id && !touches[i].IsSimulated) return true;
         return false;
     }
 
@@ -120,9 +123,9 @@ public sealed class UiEventSystem : IFrameSystem
         var enter = hit is null ? null : FindHandler<IPointerEnterHandler>(hit) ?? FindHandler<IPointerExitHandler>(hit);
         if (enter == _hovered) return;
         var d = new PointerEventData { PointerId = -1, Position = mouse, Hit = hit };
-        if (_hovered is not null && !_hovered.IsDestroyed) Execute<IPointerExitHandler>(_hovered, h => h.OnPointerExit(d), "OnPointerExit");
+        if (_hovered is not null && !_hovered.IsDestroyed) Execute<IPointerExitHandler>(_hovered, static (h, e) => h.OnPointerExit(e), d, "OnPointerExit");
         _hovered = enter;
-        if (enter is not null) Execute<IPointerEnterHandler>(enter, h => h.OnPointerEnter(d), "OnPointerEnter");
+        if (enter is not null) Execute<IPointerEnterHandler>(enter, static (h, e) => h.OnPointerEnter(e), d, "OnPointerEnter");
     }
 
     void Press(int id, Vector2 pos, MouseButton button, bool touch)
@@ -145,7 +148,7 @@ public sealed class UiEventSystem : IFrameSystem
         p.Drag = FindHandler<IDragHandler>(hit);
         p.Press = down ?? p.Click;
         d.PointerPress = p.Press;
-        if (down is not null) Execute<IPointerDownHandler>(down, h => h.OnPointerDown(d), "OnPointerDown");
+        if (down is not null) Execute<IPointerDownHandler>(down, static (h, e) => h.OnPointerDown(e), d, "OnPointerDown");
     }
 
     void Move(int id, Vector2 pos)
@@ -158,16 +161,16 @@ public sealed class UiEventSystem : IFrameSystem
         if (!p.Dragging && Vector2.Distance(pos, d.PressPosition) >= DragThreshold)
         {
             p.Dragging = d.Dragging = true;
-            Execute<IBeginDragHandler>(p.Drag, h => h.OnBeginDrag(d), "OnBeginDrag");
+            Execute<IBeginDragHandler>(p.Drag, static (h, e) => h.OnBeginDrag(e), d, "OnBeginDrag");
             if (p.Press is not null && p.Press != p.Drag)
             {
-                Execute<IPointerUpHandler>(p.Press, h => h.OnPointerUp(d), "OnPointerUp");
+                Execute<IPointerUpHandler>(p.Press, static (h, e) => h.OnPointerUp(e), d, "OnPointerUp");
                 p.Press = null;
                 d.PointerPress = null;
             }
             p.Click = null;
         }
-        if (p.Dragging) Execute<IDragHandler>(p.Drag, h => h.OnDrag(d), "OnDrag");
+        if (p.Dragging) Execute<IDragHandler>(p.Drag, static (h, e) => h.OnDrag(e), d, "OnDrag");
     }
 
     void Release(int id, Vector2 pos, bool canceled)
@@ -178,13 +181,13 @@ public sealed class UiEventSystem : IFrameSystem
         d.Position = pos;
         var hit = RaycastObject(pos);
         d.Hit = hit;
-        if (p.Press is not null && !p.Press.IsDestroyed) Execute<IPointerUpHandler>(p.Press, h => h.OnPointerUp(d), "OnPointerUp");
+        if (p.Press is not null && !p.Press.IsDestroyed) Execute<IPointerUpHandler>(p.Press, static (h, e) => h.OnPointerUp(e), d, "OnPointerUp");
         if (!canceled && p.Click is not null && hit is not null && FindHandler<IPointerClickHandler>(hit) == p.Click)
-            Execute<IPointerClickHandler>(p.Click, h => h.OnPointerClick(d), "OnPointerClick");
+            Execute<IPointerClickHandler>(p.Click, static (h, e) => h.OnPointerClick(e), d, "OnPointerClick");
         if (p.Dragging && p.Drag is not null && !p.Drag.IsDestroyed)
         {
             d.Dragging = false;
-            Execute<IEndDragHandler>(p.Drag, h => h.OnEndDrag(d), "OnEndDrag");
+            Execute<IEndDragHandler>(p.Drag, static (h, e) => h.OnEndDrag(e), d, "OnEndDrag");
         }
     }
 
@@ -201,7 +204,8 @@ public sealed class UiEventSystem : IFrameSystem
         return null;
     }
 
-    void Execute<T>(GameObject target, Action<T> call, string what) where T : class
+    // The handler gets the event data as an argument: a lambda capturing it would allocate a closure each frame.
+    void Execute<T>(GameObject target, Action<T, PointerEventData> call, PointerEventData data, string what) where T : class
     {
         // A handler may open or close pages, so the next hit test lays out again.
         _itemsFresh = false;
@@ -209,7 +213,7 @@ public sealed class UiEventSystem : IFrameSystem
         for (int i = 0; i < comps.Count; i++)
         {
             if (comps[i] is not T handler || !comps[i].IsActiveAndEnabled) continue;
-            try { call(handler); }
+            try { call(handler, data); }
             catch (Exception e) { Log.Error($"{comps[i]} {what}: {e}"); }
         }
     }

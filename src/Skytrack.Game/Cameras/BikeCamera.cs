@@ -149,7 +149,7 @@ public sealed class BikeCamera : Component, IRideControlTarget
         if (bike is null) return;
         var ui = BikeUI;
         gearst = bike.currentGear;
-        if (ui.speedText is not null) ui.speedText.Content = ((int)bike.speed).ToString(CultureInfo.InvariantCulture);
+        if (ui.speedText is not null) ui.speedText.SetContent((int)bike.speed);
         if (ui.GearText is { } gear)
         {
             if (bike.bikeSetting.automaticGear)

@@ -100,17 +100,17 @@ public sealed partial class UIHandler
 
     public void UpdateLevelRew(int value)
     {
-        if (Text_LvlRew.Exists()) Text_LvlRew.Content = Num(value);
+        if (Text_LvlRew.Exists()) Text_LvlRew.SetContent(value);
     }
 
     public void UpdateTimerRew(int value)
     {
-        if (Text_TimerRew.Exists()) Text_TimerRew.Content = Num(value);
+        if (Text_TimerRew.Exists()) Text_TimerRew.SetContent(value);
     }
 
     public void UpdateTotalRew(int value)
     {
-        if (Text_TotalRew.Exists()) Text_TotalRew.Content = Num(value);
+        if (Text_TotalRew.Exists()) Text_TotalRew.SetContent(value);
     }
 
     /// <summary>Shows the bonus score and credits it.</summary>

@@ -178,7 +178,7 @@ public sealed partial class UIHandler : Component
     public void UpdateCollectedCoins()
     {
         _iCollectedCoins++;
-        if (Text_Coins.Exists()) Text_Coins.Content = Num(_iCollectedCoins);
+        if (Text_Coins.Exists()) Text_Coins.SetContent(_iCollectedCoins);
     }
 
     /// <summary>The star flies to the HUD's star row; the icon lights when it arrives.</summary>

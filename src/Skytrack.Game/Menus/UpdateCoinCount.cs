@@ -1,4 +1,3 @@
-using System.Globalization;
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Ui;
 using Skytrack.Game.Session;
@@ -18,6 +17,6 @@ public sealed class UpdateCoinCount : Component
         int total = StaticVariables.mi_TotalCoins;
         if (currentCoinVal == total) return;
         currentCoinVal = total;
-        if (_CoinText.Exists()) _CoinText.Content = total.ToString(CultureInfo.InvariantCulture);
+        if (_CoinText.Exists()) _CoinText.SetContent(total);
     }
 }

@@ -76,21 +76,33 @@ public sealed class TimerHandler : Component
         min = whole / 60;
         Sec = whole % 60;
         MilliSec = (int)MathF.Ceiling(t * 1000f) % 100;
-        if (Text_Timer is not null && Format(m_TimeFormat, min, Sec, MilliSec) is { } text) Text_Timer.Content = text;
+        // Written in place: the clock changes every frame, and a new string each frame is garbage.
+        Span<char> text = stackalloc char[MaxTextLength];
+        if (Text_Timer is not null && TryWrite(text, m_TimeFormat, min, Sec, MilliSec, out int length)) Text_Timer.SetContent(text[..length]);
     }
+
+    // Three ints of up to 11 characters each, two colons and the "s".
+    const int MaxTextLength = 40;
 
     /// <summary>The clock text of the given parts, or null for a format that writes nothing.</summary>
     public static string? Format(e_TimeFormat format, int minutes, int seconds, int milliSeconds)
     {
+        Span<char> text = stackalloc char[MaxTextLength];
+        return TryWrite(text, format, minutes, seconds, milliSeconds, out int length) ? new string(text[..length]) : null;
+    }
+
+    static bool TryWrite(Span<char> text, e_TimeFormat format, int minutes, int seconds, int milliSeconds, out int length)
+    {
         var inv = System.Globalization.CultureInfo.InvariantCulture;
-        return format switch
+        switch (format)
         {
-            e_TimeFormat.SS => seconds.ToString("00", inv),
-            e_TimeFormat.SS_MS => seconds.ToString("00", inv) + ":" + milliSeconds.ToString("0", inv) + "s",
-            e_TimeFormat.MM_SS => minutes.ToString("00", inv) + ":" + seconds.ToString("00", inv),
-            e_TimeFormat.MM_SS_MS => minutes.ToString("00", inv) + ":" + seconds.ToString("00", inv) + ":" + milliSeconds.ToString("0", inv) + "s",
-            e_TimeFormat.Auto => Format(minutes > 0 ? e_TimeFormat.MM_SS_MS : e_TimeFormat.SS_MS, minutes, seconds, milliSeconds),
-            _ => null,
-        };
+            case e_TimeFormat.SS: return seconds.TryFormat(text, out length, "00", inv);
+            case e_TimeFormat.SS_MS: return text.TryWrite(inv, $"{seconds:00}:{milliSeconds:0}s", out length);
+            case e_TimeFormat.MM_SS: return text.TryWrite(inv, $"{minutes:00}:{seconds:00}", out length);
+            case e_TimeFormat.MM_SS_MS: return text.TryWrite(inv, $"{minutes:00}:{seconds:00}:{milliSeconds:0}s", out length);
+            case e_TimeFormat.Auto:
+                return TryWrite(text, minutes > 0 ? e_TimeFormat.MM_SS_MS : e_TimeFormat.SS_MS, minutes, seconds, milliSeconds, out length);
+            default: length = 0; return false;
+        }
     }
 }

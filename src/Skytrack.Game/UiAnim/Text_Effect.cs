@@ -15,6 +15,9 @@ public sealed class Text_Effect : Component
     public GameObject? MainText;
     public GameObject? ClonedText;
 
+    [NonSerialized] TweenArgs? _grow, _rise, _shrink;
+    [NonSerialized] float _riseY;
+
     protected override void Awake() => _instance = this;
 
     protected override void OnDestroy()
@@ -34,9 +37,18 @@ public sealed class Text_Effect : Component
         copy.SetActive(true);
         copy.Transform.LocalPosition = new Vector3(0f, 110f, 0f);
         float y = copy.Transform.LocalPosition.Y;
-        Tween.ScaleTo(copy, Tween.Hash("x", 0.8f, "y", 0.8f, "time", 0.8f, "delay", 0.07f, "easetype", EaseType.EaseOutElastic, "islocal", true));
-        Tween.MoveTo(copy, Tween.Hash("x", -30f, "y", y + 120f, "time", 0.5f, "delay", 0.01f, "easetype", EaseType.EaseInOutSine, "islocal", true));
-        Tween.ScaleTo(copy, Tween.Hash("x", 0.1f, "y", 0.1f, "time", 0.1f, "delay", 0.5f, "easetype", EaseType.EaseOutElastic, "islocal", true));
+        // The requests are the same for every coin, so their tables are built once rather than per coin
+        // (a tween reads its table when asked for).
+        _grow ??= Tween.Hash("x", 0.8f, "y", 0.8f, "time", 0.8f, "delay", 0.07f, "easetype", EaseType.EaseOutElastic, "islocal", true);
+        if (_rise is null || _riseY != y + 120f)
+        {
+            _riseY = y + 120f;
+            _rise = Tween.Hash("x", -30f, "y", _riseY, "time", 0.5f, "delay", 0.01f, "easetype", EaseType.EaseInOutSine, "islocal", true);
+        }
+        _shrink ??= Tween.Hash("x", 0.1f, "y", 0.1f, "time", 0.1f, "delay", 0.5f, "easetype", EaseType.EaseOutElastic, "islocal", true);
+        Tween.ScaleTo(copy, _grow);
+        Tween.MoveTo(copy, _rise);
+        Tween.ScaleTo(copy, _shrink);
         GameObject.Destroy(copy, 0.55f);
     }
 }

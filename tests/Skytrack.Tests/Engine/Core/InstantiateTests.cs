@@ -80,6 +80,49 @@ public class InstantiateTests
         Assert.Same(wheel.Transform, bike.Wheel);
     }
 
+    sealed class Spawner : Component
+    {
+        public GameObject? Template;
+        public Transform? Own;
+        [NonSerialized] public GameObject? Spawned;
+        protected internal override void Awake()
+        {
+            if (Template is not null && GameObject.Name != "Spawner template") Spawned = GameObject.Instantiate(Template);
+        }
+    }
+
+    [Fact]
+    public void Copies_made_one_after_another_or_while_waking_point_into_their_own_tree()
+    {
+        // Guards the copy tables the cloner keeps between copies: an entry left from the last copy, or one
+        // table shared with a copy made from an Awake, would point a reference into another copy.
+        using var host = new EngineHost();
+        var bikeTemplate = new GameObject("Bike");
+        var wheel = new GameObject("Wheel");
+        wheel.Transform.SetParent(bikeTemplate.Transform);
+        bikeTemplate.AddComponent<Bike>().Wheel = wheel.Transform;
+        bikeTemplate.SetActive(false);
+        var spawnerTemplate = new GameObject("Spawner template");
+        var own = new GameObject("Own");
+        own.Transform.SetParent(spawnerTemplate.Transform);
+        var spawner = spawnerTemplate.AddComponent<Spawner>();
+        spawner.Template = bikeTemplate;
+        spawner.Own = own.Transform;
+
+        var first = GameObject.Instantiate(bikeTemplate);
+        var second = GameObject.Instantiate(bikeTemplate);
+        var spawnerCopy = GameObject.Instantiate(spawnerTemplate);
+        spawnerCopy.Name = "Spawner";
+        var woken = GameObject.Instantiate(spawnerCopy).GetComponent<Spawner>()!;
+        var third = GameObject.Instantiate(bikeTemplate);
+
+        foreach (var copy in new[] { first, second, third, woken.Spawned! })
+            Assert.Same(copy.Transform.Find("Wheel"), copy.GetComponent<Bike>()!.Wheel);
+        Assert.Equal(4, new[] { first, second, third, woken.Spawned! }.Select(c => c.GetComponent<Bike>()!.Wheel).Distinct().Count());
+        Assert.Same(woken.Transform.Find("Own"), woken.Own);
+        Assert.Same(bikeTemplate, woken.Template);
+    }
+
     [Fact]
     public void Copy_of_inactive_template_stays_inactive_and_does_not_wake()
     {

@@ -138,6 +138,57 @@ public sealed class PrefsStoreTests : IDisposable
         Assert.False(last.HasKey("bikes"));
     }
 
+    public static TheoryData<string> Keys => new()
+    {
+        "",
+        "ünï 😀",
+        // Longer than the bytes a key is encoded into on the stack.
+        new string('k', 300),
+        new string('é', 200),
+        "a\0b",
+        "'); DROP TABLE prefs;--",
+    };
+
+    [Theory]
+    [MemberData(nameof(Keys))]
+    public void Keys_of_any_shape_read_their_own_value_from_a_second_store(string key)
+    {
+        // Guards the key binding of the reads: an empty key bound as NULL, a long key cut short, or a key
+        // cut at a NUL would read another key's value or none.
+        using (var first = PrefsStore.Open(_folder.Path))
+        {
+            first.SetInt(key, 41);
+            first.SetInt(key + "x", 7);
+            first.SetInt("a", 3);
+            first.SetFloat(key + "f", 2.5f);
+            Assert.Equal(41, first.GetInt(key, -1));
+        }
+        using var second = PrefsStore.Open(_folder.Path);
+        Assert.Equal(41, second.GetInt(key, -1));
+        Assert.True(second.HasKey(key));
+        Assert.Equal(2.5f, second.GetFloat(key + "f"));
+        Assert.False(second.HasKey(key + "y"));
+        Assert.Equal(-1, second.GetInt(key + "y", -1));
+    }
+
+    [Fact]
+    public void Reads_of_numbers_allocate_nothing()
+    {
+        // Pages read coin totals from the store every frame.
+        using var store = PrefsStore.Open(_folder.Path);
+        store.SetInt("coins", 5);
+        store.SetFloat("volume", 0.5f);
+        int sum = 0;
+        for (int i = 0; i < 5; i++) sum += store.GetInt("coins") + (int)store.GetFloat("volume") + store.GetInt("absent", 1) + (store.HasKey("coins") ? 1 : 0);
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 100; i++) sum += store.GetInt("coins") + (int)store.GetFloat("volume") + store.GetInt("absent", 1) + (store.HasKey("coins") ? 1 : 0);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(105 * 7, sum);
+    }
+
     [Fact]
     public void Sets_reach_the_file_at_once_and_gets_see_writes_made_by_another_connection()
     {

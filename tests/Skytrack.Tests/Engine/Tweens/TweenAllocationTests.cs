@@ -1,5 +1,6 @@
 using System.Numerics;
 using Skytrack.Engine.Core;
+using Skytrack.Engine.Mathematics;
 using Skytrack.Engine.Tweens;
 
 namespace Skytrack.Tests.Engine.Tweens;
@@ -29,6 +30,33 @@ public class TweenAllocationTests
 
         Assert.Equal(0, allocated);
         Assert.Equal(400, Tween.Count());
+    }
+
+    [Fact]
+    public void Value_tweens_calling_back_by_name_allocate_nothing_per_frame()
+    {
+        // Guards against boxing the value or building an argument array for each by-name update.
+        using var host = new EngineHost();
+        var go = new GameObject(host, "values");
+        var recorder = go.AddComponent<Recorder>();
+        Tween.ValueTo(go, Tween.Hash("from", 0f, "to", 1f, "time", 0.5f, "looptype", "pingPong", "onupdate", "Fill"));
+        Tween.ValueTo(go, Tween.Hash("from", 0, "to", 100, "time", 0.5f, "looptype", "loop", "onupdate", "Count"));
+        Tween.ValueTo(go, Tween.Hash("from", Vector2.Zero, "to", Vector2.One, "time", 0.5f, "looptype", "pingPong", "onupdate", "MoveToObj"));
+        Tween.ValueTo(go, Tween.Hash("from", Color.Black, "to", Color.White, "time", 0.5f, "looptype", "pingPong", "onupdate", "Tint"));
+        Tween.MoveTo(go, Tween.Hash("x", 3f, "time", 0.5f, "looptype", "pingPong", "onupdate", "Started"));
+        for (int i = 0; i < 50; i++) host.Tweens.Update(1f / 60f, 1f / 60f);
+        recorder.Floats.Clear(); recorder.Ints.Clear(); recorder.Vectors.Clear(); recorder.Colors.Clear(); recorder.Events.Clear();
+        recorder.Floats.Capacity = recorder.Ints.Capacity = recorder.Vectors.Capacity = recorder.Colors.Capacity = 256;
+        recorder.Events.Capacity = 1024;
+
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        for (int i = 0; i < 200; i++) host.Tweens.Update(1f / 60f, 1f / 60f);
+        long allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.Equal(0, allocated);
+        Assert.Equal(200, recorder.Floats.Count);
+        Assert.Equal(200, recorder.Colors.Count);
+        Assert.All(recorder.Floats, f => Assert.InRange(f, 0f, 1f));
     }
 
     [Fact]

@@ -33,6 +33,37 @@ public class UiDrawListTests
         Assert.NotNull(clear);
     }
 
+    [Fact]
+    public void Text_given_as_characters_reads_and_draws_as_the_latest_content()
+    {
+        // Guards the characters kept for a changing label: a stale buffer or a stale string must never win.
+        using var s = new UiTestScene(1280, 720);
+        var text = UiFactory.CreateText(s.Root, "Clock", "start", 20, Color.White, new(0.5f, 0.5f), new(100, 30), Vector2.Zero);
+        var list = new UiDrawList();
+        string? Drawn()
+        {
+            list.Build(UiContext.For(s.Host), 1280, 720);
+            return list.Commands.Where(c => c.Graphic == text).Select(c => c.Text).SingleOrDefault();
+        }
+
+        text.SetContent("12:5s");
+        Assert.Equal("12:5s", Drawn());
+        Assert.Equal("12:5s", text.Content);
+        Assert.Same(text.Content, text.Content);
+        text.SetContent("12:50s");
+        Assert.Equal("12:50s", Drawn());
+        text.Content = "Go";
+        Assert.Equal("Go", Drawn());
+        text.SetContent("12:50s");
+        Assert.Equal("12:50s", text.Content);
+        text.SetContent("9");
+        Assert.Equal("9", Drawn());
+        Assert.Equal("9", text.Content);
+        text.SetContent("");
+        Assert.Null(Drawn());
+        Assert.Equal("", text.Content);
+    }
+
     [Theory]
     [InlineData(ImageType.Filled, 0.25f, 0.25f, true)]
     [InlineData(ImageType.Filled, 0f, 0f, false)]      // nothing to draw
