@@ -2,7 +2,7 @@
 # Measures the game's performance figures in one sitting and prints them as a Markdown table:
 # headless autopilot ride of level 1, the same ride in a 1280x720 window under Xvfb, the normal start-up
 # route to the menu, scene build times from the logs, and the engine's micro-benchmarks.
-#   bench/measure.sh [--no-bench]     (results and logs land in $OUT, default /tmp/skytrack-measure)
+#   bench/measure.sh [--no-bench]     (results and logs land in $OUT, default /tmp/skytrack-measure; RUNS=3 runs each)
 set -euo pipefail
 cd "$(dirname "$0")/.."
 OUT=${OUT:-/tmp/skytrack-measure}
@@ -59,8 +59,14 @@ for what, target, measured, met in rows: print(f"| {what} | {target} | {measured
 EOF
 
 if [ "${1:-}" != "--no-bench" ]; then
-  dotnet run -c Release --project bench/Skytrack.Bench -- --filter '*' --job short --memory --exporters markdown \
-    --artifacts "$OUT/bench" >"$OUT/bench.out" 2>&1
-  echo; echo "Micro-benchmarks (BenchmarkDotNet --job short):"; echo
-  cat "$OUT"/bench/results/*-report-github.md | grep -E '^\|' | grep -v -- '---' | awk '!seen[$0]++'
+  # The engine's parts on the short job; the real gameplay frame varies more, so it gets the default job.
+  dotnet run -c Release --project bench/Skytrack.Bench -- --filter '*.Core.*' '*.Physics.*' '*.Prefs.*' '*.Rendering.*' \
+    '*.Riding.*' '*.Tweens.*' --job short --memory --exporters markdown --artifacts "$OUT/bench" >"$OUT/bench.out" 2>&1
+  dotnet run -c Release --project bench/Skytrack.Bench -- --filter '*.Gameplay.*' --memory --exporters markdown \
+    --artifacts "$OUT/bench" >>"$OUT/bench.out" 2>&1
+  echo; echo "Micro-benchmarks (BenchmarkDotNet; Gameplay on the default job, the rest on --job short):"; echo
+  for f in "$OUT"/bench/results/*-report-github.md; do
+    name=$(basename "$f" -report-github.md); echo "${name#Skytrack.Bench.}:"; echo
+    grep -E '^\|' "$f"; echo
+  done
 fi
