@@ -66,6 +66,8 @@ public static class Program
         // The same for the interface's icons, which the first scene's widgets ask for.
         Engine.Ui.SpriteFactory.PreloadInBackground();
         ConfigureGame(session);
+        // No ad network ships with the desktop game: offers that ask for a video are granted straight away.
+        Game.Hud.InGameAds.Set(host, new Game.Hud.NoVideoAdManager());
 
         string? start = StartScene(host, options.Scene, out string? error);
         if (error is not null)
