@@ -29,6 +29,18 @@ import json, re, statistics, sys, glob, os
 out, runs = sys.argv[1], int(sys.argv[2])
 def reports(name): return [json.load(open(f"{out}/{name}-{i}.json")) for i in range(1, runs + 1)]
 def med(values): return statistics.median(values)
+def first_frames(name):
+    totals = []
+    for i in range(1, runs + 1):
+        log = open(f"{out}/{name}-{i}/skytrack.log").read()
+        totals.append(sum(int(m) for m in re.findall(r"headless frame \d took (\d+) ms", log)))
+    return med(totals)
+def content(name):
+    totals = []
+    for i in range(1, runs + 1):
+        log = open(f"{out}/{name}-{i}/skytrack.log").read()
+        totals.append(sum(int(m) for m in re.findall(r"content '[^']+' built in (\d+) ms", log)))
+    return med(totals)
 def builds(name, scene):
     ms = []
     for i in range(1, runs + 1):
@@ -47,6 +59,7 @@ rows = [
     ("Start to first frame, normal start", "≤ 1.5 s", f"{med([r['startupMs'] for r in start]) / 1000:.2f} s", med([r['startupMs'] for r in start]) <= 1500),
     ("Start to first frame, straight into gameplay (`--scene InGame_Final`)", "≤ 1.5 s", f"{med([r['startupMs'] for r in window]) / 1000:.2f} s", med([r['startupMs'] for r in window]) <= 1500),
     ("Gameplay scene build, window / headless", "≤ 300 ms", f"{builds('ride-window', 'InGame_Final'):.0f} / {builds('ride-headless', 'InGame_Final'):.0f} ms", max(builds('ride-window', 'InGame_Final'), builds('ride-headless', 'InGame_Final')) <= 300),
+    ("Gameplay load to steady riding, headless: scene build + first 3 frames (of which level and scenery builds)", "≤ 300 ms", f"{builds('ride-headless', 'InGame_Final') + first_frames('ride-headless'):.0f} ms ({builds('ride-headless', 'InGame_Final'):.0f} + {first_frames('ride-headless'):.0f}; level and scenery {content('ride-headless'):.0f})", builds('ride-headless', 'InGame_Final') + first_frames('ride-headless') <= 300),
     ("Menu scene build, window / headless", "≤ 300 ms", f"{builds('start', '0_Menu'):.0f} / {builds('menu-headless', '0_Menu'):.0f} ms", max(builds('start', '0_Menu'), builds('menu-headless', '0_Menu')) <= 300),
     ("Start-up and loading scene builds", "≤ 300 ms", f"{builds('start', 'Startup'):.0f} and {builds('start', 'LoadingScene'):.0f} ms", max(builds('start', 'Startup'), builds('start', 'LoadingScene')) <= 300),
     ("Peak memory (working set), window ride / menu / headless ride", "≤ 400 MB", f"{med([r['peakMemoryMB'] for r in window]):.0f} / {med([r['peakMemoryMB'] for r in start]):.0f} / {med([r['peakMemoryMB'] for r in ride]):.0f} MB", max(r['peakMemoryMB'] for r in window + start + ride) <= 400),

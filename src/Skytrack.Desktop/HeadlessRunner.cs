@@ -41,6 +41,8 @@ public sealed class HeadlessRunner
             _session.RaiseBeforeStep();
             _session.Host.Step(FrameSeconds);
             report.AddFrame(clock.Elapsed.TotalMilliseconds);
+            // The first frames carry what a load leaves to them (content built on first showing, first compiles).
+            if (frame < 3) Log.Info($"headless frame {frame} took {clock.Elapsed.TotalMilliseconds:F0} ms");
         }
         return 0;
     }

@@ -1,4 +1,5 @@
 using Skytrack.Engine.Core;
+using Skytrack.Engine.Diagnostics;
 
 namespace Skytrack.Game.Content.Scenes;
 
@@ -22,6 +23,7 @@ public sealed class LazyContent : Component
     public GameObject? EnsureBuilt()
     {
         if (Content is not null || Build is null) return Content;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         using (Host.Building())
         {
             var content = Build();
@@ -31,6 +33,8 @@ public sealed class LazyContent : Component
             Content = content;
             Built?.Invoke(content);
         }
+        // The level and its scenery are built here, on their first showing, so a load's cost is this plus the scene's.
+        Log.Info($"content '{GameObject.Name}' built in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms");
         return Content;
     }
 
