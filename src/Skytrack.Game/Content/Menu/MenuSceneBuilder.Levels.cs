@@ -40,7 +40,9 @@ public partial class MenuSceneBuilder
         for (int i = 0; i < StaticVariables.mi_TotalLevels; i++)
         {
             int level = i + 1;
-            int column = i % LevelColumns, row = i / LevelColumns;
+            // Down each column, then across: the levels run left to right as the grid scrolls, so the scroll
+            // position the page picks for the furthest unlocked level (its share of all levels) shows it.
+            int column = i / rows, row = i % rows;
             var at = new Vector2(20 + LevelCard.X / 2 + column * (LevelCard.X + LevelGap.X), top - LevelCard.Y / 2 - row * (LevelCard.Y + LevelGap.Y));
             LevelButton(content.Transform, handler, level, new Vector2(at.X - width / 2f, at.Y));
         }

@@ -37,6 +37,25 @@ public class LevelSelectionTests
         Assert.Equal("LEVEL 20", levels.mlist_LevelNum[19].Content);
     }
 
+    // A returning player must find the furthest level he has reached on screen, not scrolled past.
+    [Theory]
+    [InlineData(3)]
+    [InlineData(9)]
+    [InlineData(15)]
+    [InlineData(20)]
+    public void The_page_opens_with_the_furthest_unlocked_level_inside_the_view(int unlocked)
+    {
+        using var host = new EngineHost();
+        using var scene = OpenWith(host, unlocked);
+        scene.Press("Btn_Play");
+        scene.Run(2f);
+
+        var view = scene.Object("Viewport").GetComponent<Skytrack.Engine.Ui.RectTransform>()!.Rect;
+        var card = scene.Levels.mlist_BtnSel[unlocked - 1].GetComponent<Skytrack.Engine.Ui.RectTransform>()!.Rect;
+        // The page's scroll stops a little short of the end, so the last column may be clipped at its edge.
+        Assert.InRange(card.Center.X, view.X, view.XMax);
+    }
+
     [Fact]
     public void Newest_level_opens_the_store_and_the_next_one_only_clicks()
     {
