@@ -29,23 +29,13 @@ import json, re, statistics, sys, glob, os
 out, runs = sys.argv[1], int(sys.argv[2])
 def reports(name): return [json.load(open(f"{out}/{name}-{i}.json")) for i in range(1, runs + 1)]
 def med(values): return statistics.median(values)
-def first_frames(name):
-    totals = []
-    for i in range(1, runs + 1):
-        log = open(f"{out}/{name}-{i}/skytrack.log").read()
-        totals.append(sum(int(m) for m in re.findall(r"headless frame \d took (\d+) ms", log)))
-    return med(totals)
-def content(name):
-    totals = []
-    for i in range(1, runs + 1):
-        log = open(f"{out}/{name}-{i}/skytrack.log").read()
-        totals.append(sum(int(m) for m in re.findall(r"content '[^']+' built in (\d+) ms", log)))
-    return med(totals)
+def logs(name): return [open(f"{out}/{name}-{i}/skytrack.log").read() for i in range(1, runs + 1)]
+# Median over the runs of the sum of the log's figures matching a pattern.
+def logged_sum(name, pattern): return med([sum(int(m) for m in re.findall(pattern, log)) for log in logs(name)])
+def first_frames(name): return logged_sum(name, r"headless frame \d took (\d+) ms")
+def content(name): return logged_sum(name, r"content '[^']+' built in (\d+) ms")
 def builds(name, scene):
-    ms = []
-    for i in range(1, runs + 1):
-        log = open(f"{out}/{name}-{i}/skytrack.log").read()
-        ms += [int(m) for m in re.findall(rf"scene '{re.escape(scene)}' loaded in (\d+) ms", log)]
+    ms = [int(m) for log in logs(name) for m in re.findall(rf"scene '{re.escape(scene)}' loaded in (\d+) ms", log)]
     return med(ms) if ms else float("nan")
 
 ride, window, start, menu = reports("ride-headless"), reports("ride-window"), reports("start"), reports("menu-headless")

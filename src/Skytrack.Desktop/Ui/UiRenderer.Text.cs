@@ -40,24 +40,20 @@ public sealed partial class UiRenderer
         float spacing = fontPx * 0.01f;
         for (int i = 0; i < count; i++)
         {
-            string line = lines[i];
-            float lw = Raylib.MeasureTextEx(font, line, fontPx, spacing).X;
-            DrawLine(cmd, font, line, lw, fontPx, widthPx, heightPx, top + i * lineH);
+            EncodeUtf8(lines[i]);
+            DrawLine(cmd, font, _utf8, Measure(font, _utf8, fontPx, spacing), fontPx, widthPx, heightPx, top + i * lineH);
         }
     }
 
-    // Most labels are one line that fits: drawn from UTF-8 bytes kept here, with no string made for text
-    // given as characters (the clock) and no wrap-cache entry for each new value.
+    // Lines are drawn from UTF-8 bytes kept here. Most labels are one line that fits: those skip the wrap
+    // cache, so text given as characters (the clock) makes no string and no cache entry per new value.
     byte[] _utf8 = new byte[256];
 
     bool TryDrawSingleLine(in UiDrawCommand cmd, Font font, float fontPx, float widthPx, float heightPx)
     {
         var chars = cmd.Chars.Span;
         if (chars.Contains('\n')) return false;
-        int max = Encoding.UTF8.GetMaxByteCount(chars.Length) + 1;
-        if (_utf8.Length < max) _utf8 = new byte[Math.Max(max, 2 * _utf8.Length)];
-        int n = Encoding.UTF8.GetBytes(chars, _utf8);
-        _utf8[n] = 0;
+        EncodeUtf8(chars);
         float lw = Measure(font, _utf8, fontPx, fontPx * 0.01f);
         // What wrapping or shrinking would change goes the long way.
         if ((cmd.Wrap || cmd.BestFit) && lw > widthPx) return false;
@@ -68,18 +64,17 @@ public sealed partial class UiRenderer
         return true;
     }
 
+    // Into the reused buffer, zero-terminated as raylib reads it.
+    void EncodeUtf8(ReadOnlySpan<char> chars)
+    {
+        int max = Encoding.UTF8.GetMaxByteCount(chars.Length) + 1;
+        if (_utf8.Length < max) _utf8 = new byte[Math.Max(max, 2 * _utf8.Length)];
+        _utf8[Encoding.UTF8.GetBytes(chars, _utf8)] = 0;
+    }
+
     static unsafe float Measure(Font font, byte[] utf8, float fontPx, float spacing)
     {
         fixed (byte* p = utf8) return Raylib.MeasureTextEx(font, (sbyte*)p, fontPx, spacing).X;
-    }
-
-    static void DrawLine(in UiDrawCommand cmd, Font font, string line, float lw, float fontPx, float widthPx, float heightPx, float top)
-    {
-        var pos = LinePosition(cmd, lw, fontPx, widthPx, heightPx, top, out float rotation);
-        float spacing = fontPx * 0.01f;
-        var color = ToRl(cmd.Color);
-        if (cmd.Shadow) Raylib.DrawTextPro(font, line, pos + ShadowOffset(fontPx), Vector2.Zero, rotation, fontPx, spacing, Shadow(color));
-        Raylib.DrawTextPro(font, line, pos, Vector2.Zero, rotation, fontPx, spacing, color);
     }
 
     static unsafe void DrawLine(in UiDrawCommand cmd, Font font, byte[] utf8, float lw, float fontPx, float widthPx, float heightPx, float top)

@@ -63,38 +63,25 @@ internal sealed partial class ComponentTypeInfo
     /// Returns false when the type has no such operation; an exception thrown inside comes back as <paramref name="error"/>.
     /// </summary>
     public bool TryCall(Component target, string name, object? argument, out Exception? error)
+        => TryCallAs(target, name, argument, argument?.GetType(), out error);
+
+    /// <summary>
+    /// The same call for an argument of static type <typeparamref name="TArgument"/> whose runtime type is
+    /// <paramref name="argumentType"/>: a value-type argument is not boxed when the chosen operation takes exactly its type.
+    /// </summary>
+    public bool TryCallAs<TArgument>(Component target, string name, TArgument argument, Type? argumentType, out Exception? error)
     {
-        var binding = Bind(name, argument?.GetType());
+        var binding = Bind(name, argumentType);
         error = null;
         if (binding.Method is null) return false;
         IEnumerator? routine;
-        try { routine = binding.WithArgument ? binding.Invoker<object?>().Call(target, argument) : binding.Invoker().Call(target); }
+        try { routine = binding.WithArgument ? binding.Invoker<TArgument>().Call(target, argument) : binding.Invoker().Call(target); }
         catch (Exception e)
         {
             error = e;
             return true;
         }
         // An operation that returns a routine is started as one, as the engine's by-name calls do.
-        if (routine is not null) target.StartCoroutine(routine);
-        return true;
-    }
-
-    /// <summary>
-    /// <see cref="TryCall(Component, string, object?, out Exception?)"/> for a value-type argument, without boxing it
-    /// when the chosen operation takes exactly that type.
-    /// </summary>
-    public bool TryCall<T>(Component target, string name, T argument, out Exception? error) where T : struct
-    {
-        var binding = Bind(name, typeof(T));
-        error = null;
-        if (binding.Method is null) return false;
-        IEnumerator? routine;
-        try { routine = binding.WithArgument ? binding.Invoker<T>().Call(target, argument) : binding.Invoker().Call(target); }
-        catch (Exception e)
-        {
-            error = e;
-            return true;
-        }
         if (routine is not null) target.StartCoroutine(routine);
         return true;
     }

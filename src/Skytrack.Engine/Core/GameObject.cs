@@ -168,34 +168,23 @@ public sealed class GameObject : EngineObject
     /// Calls the operation <paramref name="methodName"/> (no parameter, or one parameter that accepts
     /// <paramref name="argument"/>) on every enabled component of the object that has it. Returns whether any had it.
     /// </summary>
-    public bool SendMessage(string methodName, object? argument = null)
-    {
-        bool found = false;
-        for (int i = 0; i < ComponentList.Count; i++)
-        {
-            var c = ComponentList[i];
-            if (c.IsDestroyed) continue;
-            if (c.TypeInfo.TryCall(c, methodName, argument, out var error))
-            {
-                found = true;
-                if (error is not null) Diagnostics.Log.Error($"{c} {methodName}: {error}");
-            }
-        }
-        return found;
-    }
+    public bool SendMessage(string methodName, object? argument = null) => SendMessageAs(methodName, argument, argument?.GetType());
 
     /// <summary>
     /// <see cref="SendMessage(string, object?)"/> for a value-type argument: the same choice of operation, without
     /// boxing the argument when the operation takes exactly its type.
     /// </summary>
-    public bool SendMessage<T>(string methodName, T argument) where T : struct
+    public bool SendMessage<T>(string methodName, T argument) where T : struct => SendMessageAs(methodName, argument, typeof(T));
+
+    /// <summary>The message with an argument of static type <typeparamref name="TArgument"/> whose runtime type is <paramref name="argumentType"/>.</summary>
+    internal bool SendMessageAs<TArgument>(string methodName, TArgument argument, Type? argumentType)
     {
         bool found = false;
         for (int i = 0; i < ComponentList.Count; i++)
         {
             var c = ComponentList[i];
             if (c.IsDestroyed) continue;
-            if (c.TypeInfo.TryCall(c, methodName, argument, out var error))
+            if (c.TypeInfo.TryCallAs(c, methodName, argument, argumentType, out var error))
             {
                 found = true;
                 if (error is not null) Diagnostics.Log.Error($"{c} {methodName}: {error}");

@@ -87,15 +87,10 @@ public sealed partial class PhysicsWorld
         _pairKeys.Clear();
         _entered.Clear();
         _left.Clear();
-        if (_triggerCount <= 0 && _previousPairs.Count == 0)
-        {
-            _placedStatics.Clear();
-            _placedBodies.Clear();
-            return;
-        }
         if (_triggerCount > 0) SearchTriggerOverlaps();
         _placedStatics.Clear();
         _placedBodies.Clear();
+        if (_triggerCount <= 0 && _previousPairs.Count == 0) return;
 
         for (int i = 0; i < _previousPairs.Count; i++)
         {

@@ -279,7 +279,6 @@ public sealed partial class TweenEngine
         if (tw.OnUpdate.Method is not null) Send(tw, ref tw.OnUpdate, tw.OnUpdate.Argument);
     }
 
-    // Typed, so the value reaches the operation without being boxed.
     void SendValue(RunningTween tw, Vector4 v)
     {
         switch (tw.ValueKind)
@@ -292,27 +291,16 @@ public sealed partial class TweenEngine
         }
     }
 
-    void Send<T>(RunningTween tw, ref TweenCallback callback, T argument) where T : struct
+    // Generic, so a value-type argument reaches the operation without being boxed.
+    void Send<T>(RunningTween tw, ref TweenCallback callback, T argument)
     {
         if (callback.Method is null) return;
         var receiver = callback.Receiver ?? tw.Target;
         if (receiver.IsDestroyed) return;
-        if (!receiver.SendMessage(callback.Method, argument)) MissingReceiver(tw, receiver, callback.Method);
-    }
-
-    void Send(RunningTween tw, ref TweenCallback callback, object? argument)
-    {
-        if (callback.Method is null) return;
-        var receiver = callback.Receiver ?? tw.Target;
-        if (receiver.IsDestroyed) return;
-        if (!receiver.SendMessage(callback.Method, argument)) MissingReceiver(tw, receiver, callback.Method);
-    }
-
-    static void MissingReceiver(RunningTween tw, GameObject receiver, string method)
-    {
-        if (tw.MissingReceiverLogged) return;
+        var argumentType = typeof(T).IsValueType ? typeof(T) : argument?.GetType();
+        if (receiver.SendMessageAs(callback.Method, argument, argumentType) || tw.MissingReceiverLogged) return;
         tw.MissingReceiverLogged = true;
-        Log.Warning($"tween on '{tw.Target.Name}': no component of '{receiver.Name}' has an operation '{method}' for it");
+        Log.Warning($"tween on '{tw.Target.Name}': no component of '{receiver.Name}' has an operation '{callback.Method}' for it");
     }
 
     static Vector3 Merge(Vector3 current, Vector3 named, byte mask) => new(

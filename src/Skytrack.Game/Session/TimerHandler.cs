@@ -84,13 +84,7 @@ public sealed class TimerHandler : Component
     // Three ints of up to 11 characters each, two colons and the "s".
     const int MaxTextLength = 40;
 
-    /// <summary>The clock text of the given parts, or null for a format that writes nothing.</summary>
-    public static string? Format(e_TimeFormat format, int minutes, int seconds, int milliSeconds)
-    {
-        Span<char> text = stackalloc char[MaxTextLength];
-        return TryWrite(text, format, minutes, seconds, milliSeconds, out int length) ? new string(text[..length]) : null;
-    }
-
+    /// <summary>Writes the clock text of the given parts; false for a format that writes nothing.</summary>
     static bool TryWrite(Span<char> text, e_TimeFormat format, int minutes, int seconds, int milliSeconds, out int length)
     {
         var inv = System.Globalization.CultureInfo.InvariantCulture;

@@ -15,8 +15,9 @@ public sealed class Text_Effect : Component
     public GameObject? MainText;
     public GameObject? ClonedText;
 
+    // Where a label starts, above the coin counter, before it rises 120 units.
+    const float StartY = 110f;
     [NonSerialized] TweenArgs? _grow, _rise, _shrink;
-    [NonSerialized] float _riseY;
 
     protected override void Awake() => _instance = this;
 
@@ -35,16 +36,11 @@ public sealed class Text_Effect : Component
         var copy = GameObject.Instantiate(MainText, GameCanvas.Transform);
         ClonedText = copy;
         copy.SetActive(true);
-        copy.Transform.LocalPosition = new Vector3(0f, 110f, 0f);
-        float y = copy.Transform.LocalPosition.Y;
+        copy.Transform.LocalPosition = new Vector3(0f, StartY, 0f);
         // The requests are the same for every coin, so their tables are built once rather than per coin
         // (a tween reads its table when asked for).
         _grow ??= Tween.Hash("x", 0.8f, "y", 0.8f, "time", 0.8f, "delay", 0.07f, "easetype", EaseType.EaseOutElastic, "islocal", true);
-        if (_rise is null || _riseY != y + 120f)
-        {
-            _riseY = y + 120f;
-            _rise = Tween.Hash("x", -30f, "y", _riseY, "time", 0.5f, "delay", 0.01f, "easetype", EaseType.EaseInOutSine, "islocal", true);
-        }
+        _rise ??= Tween.Hash("x", -30f, "y", StartY + 120f, "time", 0.5f, "delay", 0.01f, "easetype", EaseType.EaseInOutSine, "islocal", true);
         _shrink ??= Tween.Hash("x", 0.1f, "y", 0.1f, "time", 0.1f, "delay", 0.5f, "easetype", EaseType.EaseOutElastic, "islocal", true);
         Tween.ScaleTo(copy, _grow);
         Tween.MoveTo(copy, _rise);
