@@ -21,6 +21,7 @@ namespace Skytrack.Desktop.Input;
 public sealed class RaylibInputSource : IFrameSystem, IDisposable
 {
     static readonly (Key Key, KeyboardKey Raylib)[] KeyMap = BuildKeyMap();
+    static readonly Dictionary<KeyboardKey, Key> KeyOf = KeyMap.ToDictionary(static m => m.Raylib, static m => m.Key);
 
     static readonly (EngineGamepadButton Button, RlGamepadButton Raylib)[] PadMap =
     [
@@ -57,6 +58,7 @@ public sealed class RaylibInputSource : IFrameSystem, IDisposable
         host.AddSystem(source);
         host.AddSystem(events);
         Raylib.SetExitKey(KeyboardKey.Null);
+        GlfwMouseButtonEvents.TryInstall();
         return source;
     }
 
@@ -78,11 +80,19 @@ public sealed class RaylibInputSource : IFrameSystem, IDisposable
             // Keys held when the window lost focus would otherwise stay down forever.
             if (_hadFocus) s.ReleaseAll();
             _hadFocus = false;
+            GlfwMouseButtonEvents.Clear();
+            while (Raylib.GetKeyPressed() != 0) { }
             return;
         }
         _hadFocus = true;
+        // Keys pressed since the last frame first: one released again before this frame still counts as a press.
+        for (int pressed; (pressed = Raylib.GetKeyPressed()) != 0;)
+            if (KeyOf.TryGetValue((KeyboardKey)pressed, out var key)) s.SetKey(key, true);
         foreach (var (key, rl) in KeyMap) s.SetKey(key, Raylib.IsKeyDown(rl));
         s.SetMousePosition(Raylib.GetMousePosition());
+        // The same for mouse buttons, which raylib itself reports only as the state after its poll.
+        while (GlfwMouseButtonEvents.TryDequeue(out int button, out bool down))
+            if (button is >= 0 and <= 2) s.SetMouseButton((EngineMouseButton)button, down);
         s.SetMouseButton(EngineMouseButton.Left, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Left));
         s.SetMouseButton(EngineMouseButton.Right, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Right));
         s.SetMouseButton(EngineMouseButton.Middle, Raylib.IsMouseButtonDown(Raylib_cs.MouseButton.Middle));

@@ -16,6 +16,8 @@ internal sealed class Lifecycle
     readonly List<Component> _deferred = new();
     readonly List<(EngineObject Target, double Due)> _delayedDestroys = new();
     readonly List<EngineObject> _endOfFrameDestroys = new();
+    // Lists reused by activations (nested when a callback activates another object).
+    readonly Stack<List<GameObject>> _activationLists = new();
     int _deferDepth;
     bool _objectsDirty;
 
@@ -110,23 +112,57 @@ internal sealed class Lifecycle
 
     public void RefreshActive(GameObject go)
     {
-        bool parentActive = go.Transform.Parent is null || go.Transform.Parent.GameObject.ActiveInHierarchyCache;
-        bool active = go.ActiveSelf && parentActive && !go.IsDestroyed;
+        bool active = ShouldBeActive(go);
         if (active == go.ActiveInHierarchyCache) return;
-        go.ActiveInHierarchyCache = active;
-        var components = go.ComponentList;
-        for (int i = 0; i < components.Count && i < components.Count; i++)
+        if (!active)
         {
-            var c = components[i];
-            if (c.IsDestroyed) continue;
-            if (active)
-            {
-                if (go.ActiveInHierarchyCache) Activate(c);
-            }
-            else Deactivate(c, objectDeactivated: true);
+            Deactivate(go);
+            return;
         }
+        // Every object of the subtree counts as active before the first Awake or OnEnable runs, so a component
+        // that looks at its children on waking (a page built hidden and shown later) finds them active.
+        var woken = _activationLists.Count > 0 ? _activationLists.Pop() : new List<GameObject>();
+        MarkActive(go, woken);
+        for (int o = 0; o < woken.Count; o++)
+        {
+            var obj = woken[o];
+            var components = obj.ComponentList;
+            for (int i = 0; i < components.Count; i++)
+            {
+                // A callback may have hidden this object (or an ancestor) again in the meantime.
+                if (!obj.ActiveInHierarchyCache) break;
+                if (!components[i].IsDestroyed) Activate(components[i]);
+            }
+        }
+        woken.Clear();
+        _activationLists.Push(woken);
+    }
+
+    static bool ShouldBeActive(GameObject go)
+    {
+        bool parentActive = go.Transform.Parent is null || go.Transform.Parent.GameObject.ActiveInHierarchyCache;
+        return go.ActiveSelf && parentActive && !go.IsDestroyed;
+    }
+
+    // Parents before children, earlier siblings first: the order the callbacks then run in.
+    static void MarkActive(GameObject go, List<GameObject> woken)
+    {
+        if (!ShouldBeActive(go) || go.ActiveInHierarchyCache) return;
+        go.ActiveInHierarchyCache = true;
+        woken.Add(go);
         var children = go.Transform.ChildList;
-        for (int i = 0; i < children.Count; i++) RefreshActive(children[i].GameObject);
+        for (int i = 0; i < children.Count; i++) MarkActive(children[i].GameObject, woken);
+    }
+
+    void Deactivate(GameObject go)
+    {
+        if (ShouldBeActive(go) || !go.ActiveInHierarchyCache) return;
+        go.ActiveInHierarchyCache = false;
+        var components = go.ComponentList;
+        for (int i = 0; i < components.Count; i++)
+            if (!components[i].IsDestroyed) Deactivate(components[i], objectDeactivated: true);
+        var children = go.Transform.ChildList;
+        for (int i = 0; i < children.Count; i++) Deactivate(children[i].GameObject);
     }
 
     public void OnParentChanged(GameObject go) => RefreshActive(go);

@@ -6,8 +6,9 @@ namespace Skytrack.Engine.Input;
 
 /// <summary>
 /// The input of one host during one frame: keys, mouse, touches and one gamepad. A source (the desktop
-/// program, or a test) calls <see cref="BeginFrame"/> once per frame and then sets what is held now;
-/// "down" and "up" are the differences from the previous frame. Positions are window pixels, x from the
+/// program, or a test) calls <see cref="BeginFrame"/> once per frame and then sets what is held now, as
+/// often as it learns of a change: "down" and "up" are the edges seen during the frame, so a tap whose press
+/// and release both fall in one frame reports down and up that frame (and not held). Positions are window pixels, x from the
 /// left and y from the top; <see cref="ScreenSize"/> gives the window size for code that needs y from the bottom.
 /// </summary>
 public sealed class InputState
@@ -16,9 +17,7 @@ public sealed class InputState
     static readonly int KeyCount = Enum.GetValues<Key>().Length;
     static readonly int PadButtonCount = Enum.GetValues<GamepadButton>().Length;
 
-    readonly bool[] _keys = new bool[KeyCount], _keysBefore = new bool[KeyCount];
-    readonly bool[] _mouse = new bool[3], _mouseBefore = new bool[3];
-    readonly bool[] _pad = new bool[PadButtonCount], _padBefore = new bool[PadButtonCount];
+    readonly Edges _keys = new(KeyCount), _mouse = new(3), _pad = new(PadButtonCount);
     readonly float[] _axes = new float[6];
     readonly List<Touch> _touches = new();
 
@@ -53,12 +52,12 @@ public sealed class InputState
     /// <summary>True when a gamepad is connected.</summary>
     public bool GamepadConnected { get; set; }
 
-    /// <summary>Starts a new frame: what was held becomes "before", finished touches go, the rest become stationary.</summary>
+    /// <summary>Starts a new frame: the edges of the last one are forgotten, finished touches go, the rest become stationary.</summary>
     public void BeginFrame()
     {
-        Array.Copy(_keys, _keysBefore, KeyCount);
-        Array.Copy(_mouse, _mouseBefore, 3);
-        Array.Copy(_pad, _padBefore, PadButtonCount);
+        _keys.BeginFrame();
+        _mouse.BeginFrame();
+        _pad.BeginFrame();
         ScrollDelta = Vector2.Zero;
         MouseDelta = Vector2.Zero;
         _touches.RemoveAll(static t => t.Phase is TouchPhase.Ended or TouchPhase.Canceled);
@@ -67,16 +66,16 @@ public sealed class InputState
     }
 
     /// <summary>Sets whether <paramref name="key"/> is held now.</summary>
-    public void SetKey(Key key, bool held) => _keys[(int)key] = held;
+    public void SetKey(Key key, bool held) => _keys.Set((int)key, held);
 
     /// <summary>True while the key is held.</summary>
-    public bool GetKey(Key key) => _keys[(int)key];
+    public bool GetKey(Key key) => _keys.Held((int)key);
 
     /// <summary>True on the frame the key went down.</summary>
-    public bool GetKeyDown(Key key) => _keys[(int)key] && !_keysBefore[(int)key];
+    public bool GetKeyDown(Key key) => _keys.Down((int)key);
 
     /// <summary>True on the frame the key was released.</summary>
-    public bool GetKeyUp(Key key) => !_keys[(int)key] && _keysBefore[(int)key];
+    public bool GetKeyUp(Key key) => _keys.Up((int)key);
 
     /// <summary>Moves the mouse to <paramref name="position"/> (window pixels, y from the top).</summary>
     public void SetMousePosition(Vector2 position)
@@ -84,14 +83,14 @@ public sealed class InputState
         MouseDelta += position - MousePosition;
         MousePosition = position;
         HasMouse = true;
-        if (MouseAsTouch && _mouse[0]) SetTouch(MouseFingerId, position, simulated: true);
+        if (MouseAsTouch && _mouse.Held(0)) SetTouch(MouseFingerId, position, simulated: true);
     }
 
     /// <summary>Sets whether a mouse button is held now.</summary>
     public void SetMouseButton(MouseButton button, bool held)
     {
-        bool was = _mouse[(int)button];
-        _mouse[(int)button] = held;
+        bool was = _mouse.Held((int)button);
+        _mouse.Set((int)button, held);
         HasMouse = true;
         if (!MouseAsTouch || button != MouseButton.Left || was == held) return;
         if (held) SetTouch(MouseFingerId, MousePosition, simulated: true);
@@ -99,13 +98,13 @@ public sealed class InputState
     }
 
     /// <summary>True while the button is held.</summary>
-    public bool GetMouseButton(MouseButton button) => _mouse[(int)button];
+    public bool GetMouseButton(MouseButton button) => _mouse.Held((int)button);
 
-    /// <summary>True on the frame the button went down.</summary>
-    public bool GetMouseButtonDown(MouseButton button) => _mouse[(int)button] && !_mouseBefore[(int)button];
+    /// <summary>True on the frame the button went down (also when it came up again in the same frame).</summary>
+    public bool GetMouseButtonDown(MouseButton button) => _mouse.Down((int)button);
 
     /// <summary>True on the frame the button was released.</summary>
-    public bool GetMouseButtonUp(MouseButton button) => !_mouse[(int)button] && _mouseBefore[(int)button];
+    public bool GetMouseButtonUp(MouseButton button) => _mouse.Up((int)button);
 
     /// <summary>Touches of this frame, including those that ended this frame.</summary>
     public IReadOnlyList<Touch> Touches => _touches;
@@ -149,16 +148,16 @@ public sealed class InputState
     }
 
     /// <summary>Sets whether a gamepad button is held now.</summary>
-    public void SetGamepadButton(GamepadButton button, bool held) => _pad[(int)button] = held;
+    public void SetGamepadButton(GamepadButton button, bool held) => _pad.Set((int)button, held);
 
     /// <summary>True while the gamepad button is held.</summary>
-    public bool GetGamepadButton(GamepadButton button) => _pad[(int)button];
+    public bool GetGamepadButton(GamepadButton button) => _pad.Held((int)button);
 
     /// <summary>True on the frame the gamepad button went down.</summary>
-    public bool GetGamepadButtonDown(GamepadButton button) => _pad[(int)button] && !_padBefore[(int)button];
+    public bool GetGamepadButtonDown(GamepadButton button) => _pad.Down((int)button);
 
     /// <summary>True on the frame the gamepad button was released.</summary>
-    public bool GetGamepadButtonUp(GamepadButton button) => !_pad[(int)button] && _padBefore[(int)button];
+    public bool GetGamepadButtonUp(GamepadButton button) => _pad.Up((int)button);
 
     /// <summary>Sets an axis value (sticks −1..1 with +Y up, triggers 0..1; clamped).</summary>
     public void SetGamepadAxis(GamepadAxis axis, float value)
@@ -173,11 +172,42 @@ public sealed class InputState
     /// <summary>Releases everything (a window that lost focus).</summary>
     public void ReleaseAll()
     {
-        Array.Clear(_keys);
-        Array.Clear(_mouse);
-        Array.Clear(_pad);
+        _keys.ReleaseAll();
+        _mouse.ReleaseAll();
+        _pad.ReleaseAll();
         Array.Clear(_axes);
         for (int i = 0; i < _touches.Count; i++)
             if (_touches[i].Phase is not (TouchPhase.Ended or TouchPhase.Canceled)) _touches[i] = _touches[i] with { Phase = TouchPhase.Canceled };
+    }
+
+    // Held state plus the edges seen since the frame began, for one kind of button.
+    sealed class Edges(int count)
+    {
+        readonly bool[] _held = new bool[count], _down = new bool[count], _up = new bool[count];
+
+        public bool Held(int i) => _held[i];
+
+        public bool Down(int i) => _down[i];
+
+        public bool Up(int i) => _up[i];
+
+        public void Set(int i, bool held)
+        {
+            if (_held[i] == held) return;
+            _held[i] = held;
+            if (held) _down[i] = true;
+            else _up[i] = true;
+        }
+
+        public void BeginFrame()
+        {
+            Array.Clear(_down);
+            Array.Clear(_up);
+        }
+
+        public void ReleaseAll()
+        {
+            for (int i = 0; i < _held.Length; i++) Set(i, false);
+        }
     }
 }

@@ -56,6 +56,46 @@ public class LifecycleTests
         Assert.Equal(new[] { "c.Start", "s.FixedUpdate", "c.FixedUpdate", "s.Update", "c.Update", "s.LateUpdate", "c.LateUpdate" }, journal);
     }
 
+    // A highlight or page animator on a page built hidden found no active children when the page was shown:
+    // its callbacks ran before the children counted as active.
+    [Fact]
+    public void Showing_a_hidden_page_counts_the_whole_subtree_active_before_any_callback_runs()
+    {
+        using var host = new EngineHost();
+        var journal = new List<string>();
+        var page = new GameObject("page");
+        var button = new GameObject("button");
+        button.Transform.SetParent(page.Transform, false);
+        var icon = new GameObject("icon");
+        icon.Transform.SetParent(button.Transform, false);
+        page.SetActive(false);
+        string Seen(Recorder r) => $"{r.Label} sees button {button.ActiveInHierarchy}, icon {icon.ActiveInHierarchy}";
+        page.AddComponent<Recorder>(r => { r.Label = "page"; r.Journal = journal; r.OnAwake = self => journal.Add(Seen(self)); });
+        button.AddComponent<Recorder>(r => { r.Label = "button"; r.Journal = journal; r.OnAwake = self => journal.Add(Seen(self)); });
+
+        page.SetActive(true);
+
+        Assert.Equal(["page.Awake", "page sees button True, icon True", "page.OnEnable", "button.Awake", "button sees button True, icon True", "button.OnEnable"], journal);
+    }
+
+    [Fact]
+    public void A_child_hidden_by_its_parents_awake_gets_no_callbacks()
+    {
+        using var host = new EngineHost();
+        var journal = new List<string>();
+        var popup = new GameObject("popup");
+        var panel = new GameObject("panel");
+        panel.Transform.SetParent(popup.Transform, false);
+        popup.SetActive(false);
+        panel.AddComponent<Recorder>(r => { r.Label = "panel"; r.Journal = journal; });
+        popup.AddComponent<Recorder>(r => { r.Label = "popup"; r.Journal = journal; r.OnAwake = _ => popup.SetActive(false); });
+
+        popup.SetActive(true);
+
+        Assert.Equal(["popup.Awake"], journal);
+        Assert.False(panel.ActiveInHierarchy);
+    }
+
     [Fact]
     public void Deactivating_a_parent_disables_children_and_reactivating_does_not_awake_again()
     {

@@ -30,6 +30,21 @@ public class InputStateTests
     }
 
     [Fact]
+    public void A_tap_within_one_frame_reports_down_and_up_but_is_not_held()
+    {
+        var s = new InputState();
+        s.BeginFrame();
+        s.SetKey(Key.Escape, true);
+        s.SetKey(Key.Escape, false);
+        s.SetMouseButton(MouseButton.Left, true);
+        s.SetMouseButton(MouseButton.Left, false);
+        Assert.Equal((true, true, false), (s.GetKeyDown(Key.Escape), s.GetKeyUp(Key.Escape), s.GetKey(Key.Escape)));
+        Assert.Equal((true, true, false), (s.GetMouseButtonDown(MouseButton.Left), s.GetMouseButtonUp(MouseButton.Left), s.GetMouseButton(MouseButton.Left)));
+        s.BeginFrame();
+        Assert.False(s.GetKeyDown(Key.Escape) || s.GetKeyUp(Key.Escape) || s.GetMouseButtonDown(MouseButton.Left));
+    }
+
+    [Fact]
     public void Touches_go_through_began_moved_stationary_ended_and_are_then_gone()
     {
         var s = new InputState();

@@ -70,6 +70,22 @@ public class UiEventTests
         Assert.Equal(clicked ? ["Btn:down", "Btn:up", "Btn:click"] : ["Btn:down", "Btn:up"], s.Events);
     }
 
+    // A touchpad tap: the input source learns of the press and the release before the same frame.
+    [Fact]
+    public void A_press_and_release_within_one_frame_is_a_click()
+    {
+        using var s = new UiTestScene();
+        s.Widget(s.Root, "Btn", Mid, new(100, 100), Vector2.Zero);
+        s.Frame(i =>
+        {
+            i.SetMousePosition(Centre);
+            i.SetMouseButton(MouseButton.Left, true);
+            i.SetMouseButton(MouseButton.Left, false);
+        });
+        Assert.Equal(["Btn:down", "Btn:up", "Btn:click"], s.Events);
+        Assert.Equal(0, UiContext.For(s.Host).EventSystem.PressedPointerCount);
+    }
+
     [Fact]
     public void Button_calls_its_listeners_only_while_interactable()
     {
