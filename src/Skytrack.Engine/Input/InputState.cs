@@ -68,6 +68,9 @@ public sealed class InputState
     /// <summary>Sets whether <paramref name="key"/> is held now.</summary>
     public void SetKey(Key key, bool held) => _keys.Set((int)key, held);
 
+    /// <summary>Takes the key's press of this frame: later readers this frame no longer see it go down (it stays held).</summary>
+    public void ConsumeKeyDown(Key key) => _keys.ConsumeDown((int)key);
+
     /// <summary>True while the key is held.</summary>
     public bool GetKey(Key key) => _keys.Held((int)key);
 
@@ -150,6 +153,9 @@ public sealed class InputState
     /// <summary>Sets whether a gamepad button is held now.</summary>
     public void SetGamepadButton(GamepadButton button, bool held) => _pad.Set((int)button, held);
 
+    /// <summary>Takes the gamepad button's press of this frame, as <see cref="ConsumeKeyDown"/> does for a key.</summary>
+    public void ConsumeGamepadButtonDown(GamepadButton button) => _pad.ConsumeDown((int)button);
+
     /// <summary>True while the gamepad button is held.</summary>
     public bool GetGamepadButton(GamepadButton button) => _pad.Held((int)button);
 
@@ -190,6 +196,8 @@ public sealed class InputState
         public bool Down(int i) => _down[i];
 
         public bool Up(int i) => _up[i];
+
+        public void ConsumeDown(int i) => _down[i] = false;
 
         public void Set(int i, bool held)
         {

@@ -3,8 +3,10 @@ namespace Skytrack.Engine.Input;
 /// <summary>
 /// Turns keys and a gamepad into the riding relays: W/Up or right trigger throttle, S/Down or left trigger
 /// back pedal, A/D, Left/Right or the left stick steer, Space or B hand brake, Shift or A boost, C or Y
-/// camera, Escape, P or Start pause. It calls the target only when a value changes, so on-screen controls
-/// and the keyboard do not fight; <see cref="ReleaseAll"/> sends the "off" calls of whatever it holds.
+/// camera, Escape, P or Start pause. A held control restates its value every frame, so it still acts after
+/// something else reset the bike's inputs (a revive puts the bike back with the throttle at 0); a release is
+/// sent once, so a key let go never overrides an on-screen control. <see cref="ReleaseAll"/> sends the "off"
+/// calls of whatever it holds.
 /// </summary>
 public sealed class KeyboardRideControls
 {
@@ -36,11 +38,11 @@ public sealed class KeyboardRideControls
         bool brake = input.GetKey(Key.Space) || input.GetGamepadButton(GamepadButton.B);
         bool boost = Any(input, Key.LeftShift, Key.RightShift) || input.GetGamepadButton(GamepadButton.A);
 
-        if (Changed(ref _throttle, throttle)) target.BikeAccelForward(_throttle);
-        if (Changed(ref _back, back)) target.BikeAccelBack(0f - _back);
-        if (Changed(ref _steer, steer)) target.BikeSteer(_steer);
-        if (_brake != brake) target.BikeHandBrake(_brake = brake);
-        if (_boost != boost) target.BikeShift(_boost = boost);
+        if (Changed(ref _throttle, throttle) || _throttle != 0f) target.BikeAccelForward(_throttle);
+        if (Changed(ref _back, back) || _back != 0f) target.BikeAccelBack(0f - _back);
+        if (Changed(ref _steer, steer) || _steer != 0f) target.BikeSteer(_steer);
+        if (_brake != brake || brake) target.BikeHandBrake(_brake = brake);
+        if (_boost != boost || boost) target.BikeShift(_boost = boost);
         if (input.GetKeyDown(Key.C) || input.GetGamepadButtonDown(GamepadButton.Y)) target.CameraSwitch();
         if (input.GetKeyDown(Key.Escape) || input.GetKeyDown(Key.P) || input.GetGamepadButtonDown(GamepadButton.Start)) target.Pause();
     }

@@ -20,6 +20,7 @@ public sealed class UiContext
     {
         Host = host;
         EventSystem = new UiEventSystem(this);
+        FocusNavigator = new UiFocusNavigator(this);
         host.AddSystem(EventSystem);
     }
 
@@ -35,6 +36,9 @@ public sealed class UiContext
 
     /// <summary>The pointer event system.</summary>
     public UiEventSystem EventSystem { get; }
+
+    /// <summary>Keyboard and pad navigation of the buttons (run by the event system after the pointers).</summary>
+    public UiFocusNavigator FocusNavigator { get; }
 
     /// <summary>Window size in pixels; the renderer and the input source keep it current (1280×720 until then).</summary>
     public Vector2 ScreenSize { get; set; } = new(1280, 720);

@@ -229,5 +229,44 @@ public sealed class UiDrawList
             }
             _commands.Add(cmd);
         }
+        AddFocusRing(context.FocusNavigator);
+    }
+
+    // Drawn over everything, so the focused button is clear whatever covers its edges.
+    void AddFocusRing(UiFocusNavigator focus)
+    {
+        if (!focus.RingVisible || focus.FocusedRect is not { } r || focus.Focused is not { } button) return;
+        if ((button.TargetGraphic ?? button.GetComponentInChildren<Graphic>()) is not { } graphic) return;
+        float m = focus.RingMargin;
+        var bounds = new UiRect(r.X - m, r.Y - m, r.Width + 2f * m, r.Height + 2f * m);
+        _commands.Add(new UiDrawCommand
+        {
+            Kind = UiDrawKind.Image,
+            Graphic = graphic,
+            Origin = new Vector2(bounds.X, bounds.YMax),
+            AxisU = new Vector2(bounds.Width, 0f),
+            AxisV = new Vector2(0f, -bounds.Height),
+            Size = bounds.Size,
+            PixelsPerUnit = 1f,
+            Bounds = bounds,
+            Color = focus.RingColor,
+            Sprite = RingSprite(bounds),
+            ImageType = ImageType.Sliced,
+            FillAmount = 1f,
+            BorderScale = 1f,
+        });
+    }
+
+    // Square buttons are drawn round and get a round ring, the others a ring with the panels' corners.
+    static readonly int[] RingRadii = [24, 32, 40];
+    static readonly Sprite[] RingSprites = [.. RingRadii.Select(static r => SpriteFactory.PanelOutline(r, 5))];
+
+    static Sprite RingSprite(UiRect bounds)
+    {
+        if (MathF.Abs(bounds.Width - bounds.Height) > 4f) return RingSprites[0];
+        float half = MathF.Min(bounds.Width, bounds.Height) / 2f - 1f;
+        int i = RingRadii.Length - 1;
+        while (i > 0 && RingRadii[i] > half) i--;
+        return RingSprites[i];
     }
 }

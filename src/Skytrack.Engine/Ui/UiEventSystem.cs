@@ -97,6 +97,8 @@ public sealed class UiEventSystem : IFrameSystem
             if (!alive) _gone.Add(id);
         }
         foreach (int id in _gone) Release(id, _pointers[id].Data.Position, true);
+
+        _context.FocusNavigator.Update(input);
     }
 
     static bool HasTouch(InputState input, int id)

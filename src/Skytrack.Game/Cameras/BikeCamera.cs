@@ -90,8 +90,11 @@ public sealed class BikeCamera : Component, IRideControlTarget
         if (Switch > cameraSwitchView.Count) Switch = 0;
     }
 
-    /// <summary>The pause key of the keyboard mapping opens the in-game pause page.</summary>
-    public void Pause() => UIHandler._instance?.OnBtnClick("Btn_Pause");
+    /// <summary>The pause key of the keyboard mapping opens the in-game pause page, or closes it when open.</summary>
+    public void Pause()
+    {
+        if (UIHandler._instance.Exists()) UIHandler._instance.PauseKey();
+    }
 
     public void UpdateCameraDistVal(float newDis) => TweenValue(distance, newDis, "ChangeDistance");
 

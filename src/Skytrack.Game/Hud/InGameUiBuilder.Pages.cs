@@ -33,6 +33,7 @@ public static partial class InGameUiBuilder
 
         var resume = ActionButton(p, "Btn_Resume", "RESUME", IconKind.Play, HudStyle.Primary, Center, new Vector2(360f, 84f), new Vector2(0f, 70f), null, 30f);
         Bind(buttons, resume, () => ui.Call_Pause(false));
+        resume.GameObject.AddComponent<BackButton>();
         // The page is open while time stands still: the pulse has to run on unscaled time.
         resume.GameObject.AddComponent<ButtonHighLightScript>(h => { h._isIgnoreTimeScale = true; h.changeAmount = 0.06f; h.totalTime = 0.4f; });
 
@@ -235,6 +236,7 @@ public static partial class InGameUiBuilder
             if (InGameAds.Of(ui.Host) is { } ads) ads.ShowRewardVideoWithCallback(ok => { if (ok) ui.Unlock_Bike(); });
         });
         var close = ActionButton(p, "Btn_CloseBike", "LATER", IconKind.Close, HudStyle.Glass, Center, new Vector2(230f, 76f), new Vector2(-130f, -150f), null);
+        close.GameObject.AddComponent<BackButton>();
         Bind(buttons, close, () =>
         {
             page.GameObject.SetActive(false);

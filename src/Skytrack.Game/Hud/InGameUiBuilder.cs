@@ -37,6 +37,8 @@ public static partial class InGameUiBuilder
         var result = new InGameUi(ui, canvas, popupCanvas);
 
         var hud = Stretch(root, "HUD");
+        // The ride's buttons have their own keys; keyboard navigation serves the pages over them.
+        hud.GameObject.AddComponent<NoKeyboardFocus>();
         BuildInstruments(hud.Transform, result);
         result.Controls = BuildControls(hud.Transform);
         BuildHud(hud.Transform, ui, result, buttons);

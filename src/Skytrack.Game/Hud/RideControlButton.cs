@@ -3,7 +3,10 @@ using Skytrack.Engine.Ui;
 
 namespace Skytrack.Game.Hud;
 
-/// <summary>An on-screen riding control: a pointer going down and coming up call the bound relays.</summary>
+/// <summary>
+/// An on-screen riding control: a pointer going down and coming up call the bound relays. While held, the press
+/// is restated every frame, so the control still acts after something reset the bike's inputs (a revive).
+/// </summary>
 public sealed class RideControlButton : Component, IPointerDownHandler, IPointerUpHandler
 {
     public Action? Pressed;
@@ -22,6 +25,11 @@ public sealed class RideControlButton : Component, IPointerDownHandler, IPointer
     {
         IsHeld = false;
         Released?.Invoke();
+    }
+
+    protected override void Update()
+    {
+        if (IsHeld) Pressed?.Invoke();
     }
 
     protected override void OnDisable()

@@ -7,11 +7,16 @@ namespace Skytrack.Game.Hud;
 // The revive offer: a 5-second countdown after a crash; a rewarded video resumes, running out fails the level.
 public sealed partial class UIHandler
 {
+    // From the offer opening until its countdown fails the level or a video resumes the play. The state alone
+    // cannot tell: pausing and resuming during the offer sets it back to GamePlay while the countdown goes on.
+    bool _reviveOfferRunning;
+
     /// <summary>Opens the revive offer; ignored unless the player is riding.</summary>
     public void Call_Revive()
     {
         if (State != e_GameState.GamePlay) return;
         SetState(e_GameState.Revive);
+        _reviveOfferRunning = true;
         LevelClock.Stop();
         if (Obj_Revive.Exists())
             Tween.ScaleTo(Obj_Revive, Tween.Hash("y", 1f, "time", 0.01f, "easetype", EaseType.Spring));
@@ -39,6 +44,7 @@ public sealed partial class UIHandler
         if (_val < 1f) return;
         if (State is not (e_GameState.GamePlay or e_GameState.Revive)) return;
         SetState(e_GameState.LF);
+        _reviveOfferRunning = false;
         if (Obj_Revive.Exists())
             Tween.ScaleTo(Obj_Revive, Tween.Hash("y", 0f, "time", 0.01f, "easetype", EaseType.Spring));
         Invoke(nameof(Call_LF), 0.25f);
@@ -48,12 +54,13 @@ public sealed partial class UIHandler
 
     /// <summary>
     /// Outcome of the revive video (the ad manager's callback; the autopilot calls it directly). Success
-    /// resumes the play, but only while the offer is still open: a video that ends after the countdown ran
-    /// out must not resume behind the failure page.
+    /// resumes the play whenever the offer is still running, also after a pause and resume during it; a
+    /// video that ends after the countdown ran out does not resume behind the failure page.
     /// </summary>
     public void OnReviveVideoResult(bool success)
     {
-        if (!success || State != e_GameState.Revive) return;
+        if (!success || !_reviveOfferRunning || State is not (e_GameState.Revive or e_GameState.GamePlay)) return;
+        _reviveOfferRunning = false;
         Session?.Call_ResumeGameplay();
     }
 }

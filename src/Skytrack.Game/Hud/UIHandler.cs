@@ -159,6 +159,22 @@ public sealed partial class UIHandler : Component
         Invoke(nameof(checkForSoundButtons), 0.1f);
     }
 
+    /// <summary>
+    /// The pause key (Esc, P, pad Start): opens the pause page while riding or on the revive offer, and closes
+    /// it again when it is open. Ignored once the play is over and while the parachute pop-up holds the game.
+    /// </summary>
+    public void PauseKey()
+    {
+        if (State == e_GameState.Pause)
+        {
+            Call_Pause(false);
+            return;
+        }
+        if (State is not (e_GameState.GamePlay or e_GameState.Revive)) return;
+        if (_gParachuteObj.Exists() && _gParachuteObj.ActiveInHierarchy) return;
+        Call_Pause(true);
+    }
+
     public void checkForSoundButtons()
     {
         bool on = StaticVariables._iSoundStatus == 1;

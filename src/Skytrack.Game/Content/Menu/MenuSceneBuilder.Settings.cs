@@ -33,7 +33,7 @@ public partial class MenuSceneBuilder
         Outline(panel.Transform, "Edge", new Color(0.35f, 0.55f, 0.9f, 0.5f), 28, 3);
         var p = panel.Transform;
         Action<GameObject> click = b => menu.OnBtnClick(b.Name);
-        RoundButton(p, "Btn_SetBack", IconKind.ArrowLeft, UiPalette.Accent, TopLeft, 64, new Vector2(26, -24), click);
+        RoundButton(p, "Btn_SetBack", IconKind.ArrowLeft, UiPalette.Accent, TopLeft, 64, new Vector2(26, -24), click).GameObject.AddComponent<BackButton>();
         Icon(p, "TitleIcon", IconKind.Settings, UiPalette.Primary, Top, 42, new Vector2(-120, -34 - 21 + 21));
         Label(p, "Title", "SETTINGS", 44, Color.White, Top, new Vector2(400, 60), new Vector2(30, -26));
 

@@ -119,7 +119,7 @@ internal static class MenuWidgets
         var bar = UiFactory.CreateImage(page, "TopBar", SpriteFactory.GradientVertical, new Color(0.04f, 0.08f, 0.16f, 0.85f), Top, new Vector2(1280, 120), Vector2.Zero);
         bar.RectTransform.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1f), new Vector2(0, 120), Vector2.Zero);
         bar.RaycastTarget = false;
-        RoundButton(page, backName, IconKind.ArrowLeft, UiPalette.Accent, TopLeft, 72, new Vector2(36, -24), onBack);
+        RoundButton(page, backName, IconKind.ArrowLeft, UiPalette.Accent, TopLeft, 72, new Vector2(36, -24), onBack).GameObject.AddComponent<BackButton>();
         var heading = Label(page, "Title", title, 44, Color.White, Top, new Vector2(700, 60), new Vector2(0, -30));
         CoinCounter(page, TopRight, new Vector2(-36, -28));
         return heading;

@@ -55,7 +55,7 @@ public static class HelpScreen
             ("Camera", "camera"),
             ("Pause", "pause"),
         ]);
-        UiKit.Button(panel.Transform, "Btn_CloseHelp", "LET'S RIDE", new Vector2(0.5f, 0f), new Vector2(300, 70), new Vector2(0, 26), UiKit.Accent, close);
+        UiKit.Button(panel.Transform, "Btn_CloseHelp", "LET'S RIDE", new Vector2(0.5f, 0f), new Vector2(300, 70), new Vector2(0, 26), UiKit.Accent, close).GameObject.AddComponent<BackButton>();
         root.SetActive(false);
         return root;
     }

@@ -38,10 +38,11 @@ public class KeyboardRideControlsTests
     [InlineData(Key.RightArrow, "steer 1", "steer 0")]
     [InlineData(Key.Space, "brake True", "brake False")]
     [InlineData(Key.LeftShift, "boost True", "boost False")]
-    public void A_held_key_presses_once_and_releases_once(Key key, string press, string release)
+    // A held key restates its value each frame (a revive resets the bike's throttle under a held key); the release goes once.
+    public void A_held_key_holds_its_value_every_frame_and_releases_once(Key key, string press, string release)
     {
         var calls = Run(i => i.SetKey(key, true), i => i.SetKey(key, true), i => i.SetKey(key, true), i => i.SetKey(key, false), _ => { });
-        Assert.Equal([press, release], calls);
+        Assert.Equal([press, press, press, release], calls);
     }
 
     [Fact]
@@ -71,7 +72,7 @@ public class KeyboardRideControlsTests
             i.SetGamepadButton(GamepadButton.B, b);
         };
         var calls = Run(Pad(1, 0, false, true), Pad(1, 0, true, false), Pad(0, 1, false, false));
-        Assert.Equal(["fwd 1", "brake True", "brake False", "boost True", "fwd 0", "back -1", "boost False"], calls);
+        Assert.Equal(["fwd 1", "brake True", "fwd 1", "brake False", "boost True", "fwd 0", "back -1", "boost False"], calls);
     }
 
     [Fact]

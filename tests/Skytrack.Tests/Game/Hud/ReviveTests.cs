@@ -61,6 +61,44 @@ public class ReviveTests
         Assert.True(ui.Obj_LF.GameObject.ActiveSelf);
     }
 
+    // A player who paused during the offer and came back still gets the revive the video pays for.
+    [Fact]
+    public void A_video_watched_after_pause_and_resume_during_the_offer_revives()
+    {
+        using var host = new EngineHost();
+        var ads = new FakeAds();
+        var scene = new HudScene(host, ads);
+        var ui = scene.Handler;
+        ui.Call_Revive();
+        host.RunFor(1f);
+        ui.Call_Pause(true);
+        host.RunFor(1f);
+        ui.Call_Pause(false);
+
+        scene.Click("Btn_ResumeGamePlay");
+
+        Assert.Equal(e_GameState.GamePlay, scene.State);
+        host.RunFor(6f);
+        Assert.Equal(e_GameState.GamePlay, scene.State);
+        Assert.False(ui.Obj_LF!.GameObject.ActiveSelf);
+    }
+
+    [Fact]
+    public void A_video_that_ends_after_the_countdown_ran_out_does_not_revive()
+    {
+        using var host = new EngineHost();
+        var ads = new FakeAds { AnswerVideoAtOnce = false };
+        var scene = new HudScene(host, ads);
+        scene.Handler.Call_Revive();
+        scene.Click("Btn_ResumeGamePlay");
+        host.RunFor(5.5f);
+        Assert.Equal(e_GameState.LF, scene.State);
+
+        ads.PendingVideo!(true);
+
+        Assert.Equal(e_GameState.LF, scene.State);
+    }
+
     [Theory]
     [InlineData(e_GameState.LC)]
     [InlineData(e_GameState.Pause)]

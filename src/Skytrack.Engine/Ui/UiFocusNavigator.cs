@@ -1,0 +1,223 @@
+using System.Numerics;
+using Skytrack.Engine.Core;
+using Skytrack.Engine.Diagnostics;
+using Skytrack.Engine.Input;
+using Color = Skytrack.Engine.Mathematics.Color;
+
+namespace Skytrack.Engine.Ui;
+
+/// <summary>
+/// Keyboard and gamepad use of the widgets: Tab / Shift+Tab step through the buttons a click could reach,
+/// the arrows, the D-pad or the left stick move to the nearest one in that direction, Enter, Space or pad A
+/// click the focused one, and Esc or pad B click the topmost reachable <see cref="BackButton"/>. Keys it acts
+/// on are consumed, so the game does not see them as well. Buttons under a <see cref="NoKeyboardFocus"/> are
+/// left to the game's own keys. The focus ring shows from the first navigation key until the mouse is used.
+/// Runs at the end of the pointer event system's input phase.
+/// </summary>
+public sealed class UiFocusNavigator
+{
+    const float StickPress = 0.6f, StickRest = 0.3f;
+
+    readonly UiContext _context;
+    readonly List<Button> _candidates = new();
+    Vector2 _stickBefore;
+
+    internal UiFocusNavigator(UiContext context) => _context = context;
+
+    /// <summary>The button that Enter clicks, or null.</summary>
+    public Button? Focused { get; private set; }
+
+    /// <summary>True while the focus ring is drawn (keyboard or pad in use).</summary>
+    public bool RingVisible { get; private set; }
+
+    /// <summary>Colour of the focus ring.</summary>
+    public Color RingColor { get; set; } = new(1f, 0.84f, 0.25f, 1f);
+
+    /// <summary>Window pixels the ring stands off the button's edge.</summary>
+    public float RingMargin { get; set; } = 6f;
+
+    /// <summary>Moves the focus to <paramref name="button"/> and shows the ring.</summary>
+    public void Focus(Button? button)
+    {
+        Focused = button;
+        RingVisible = button is not null;
+    }
+
+    /// <summary>The focused button's rectangle in window pixels (y from the top), when it can be reached now.</summary>
+    public UiRect? FocusedRect => Focused is { } b && IsReachable(b, out var rect) ? rect : null;
+
+    internal void Update(InputState input)
+    {
+        if (input.GetMouseButtonDown(MouseButton.Left) || input.GetMouseButtonDown(MouseButton.Right)) RingVisible = false;
+
+        if (Pressed(input, Key.Escape, GamepadButton.B) && TopmostBack() is { } back)
+        {
+            Consume(input, Key.Escape, GamepadButton.B);
+            Click(back);
+            return;
+        }
+
+        bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        Vector2 move = Vector2.Zero;
+        int step = 0;
+        if (input.GetKeyDown(Key.Tab)) step = shift ? -1 : 1;
+        else if (Pressed(input, Key.UpArrow, GamepadButton.DpadUp)) move = new Vector2(0, -1);
+        else if (Pressed(input, Key.DownArrow, GamepadButton.DpadDown)) move = new Vector2(0, 1);
+        else if (Pressed(input, Key.LeftArrow, GamepadButton.DpadLeft)) move = new Vector2(-1, 0);
+        else if (Pressed(input, Key.RightArrow, GamepadButton.DpadRight)) move = new Vector2(1, 0);
+        else move = StickPush(input);
+        bool activate = Pressed(input, Key.Enter, GamepadButton.A) || input.GetKeyDown(Key.Space);
+
+        bool navigating = step != 0 || move != Vector2.Zero || activate;
+        if (!navigating && !RingVisible) return;
+        if (Focused is null || !IsReachable(Focused, out _))
+        {
+            // A page that closed under the focus hands it to the first button of what shows now.
+            Collect();
+            if (_candidates.Count == 0)
+            {
+                // Nothing for the keys here (the ride, say): the game keeps them, and nothing is scanned again until asked.
+                Focused = null;
+                RingVisible = false;
+                return;
+            }
+            Focused = _candidates[0];
+            RingVisible = true;
+            if (navigating) ConsumeNavigation(input);
+            return;
+        }
+        if (!navigating) return;
+        ConsumeNavigation(input);
+        // The first key only shows where the focus is.
+        if (!RingVisible)
+        {
+            RingVisible = true;
+            return;
+        }
+        if (activate)
+        {
+            Click(Focused);
+            return;
+        }
+        Collect();
+        if (step != 0)
+        {
+            int at = _candidates.IndexOf(Focused);
+            Focused = _candidates[((at < 0 ? 0 : at + step) % _candidates.Count + _candidates.Count) % _candidates.Count];
+        }
+        else if (Nearest(Focused, move) is { } next) Focused = next;
+    }
+
+    Vector2 StickPush(InputState input)
+    {
+        var stick = new Vector2(input.GetGamepadAxis(GamepadAxis.LeftX), -input.GetGamepadAxis(GamepadAxis.LeftY));
+        var before = _stickBefore;
+        _stickBefore = stick;
+        if (before.Length() > StickRest || stick.Length() < StickPress) return Vector2.Zero;
+        return MathF.Abs(stick.X) > MathF.Abs(stick.Y) ? new Vector2(MathF.Sign(stick.X), 0) : new Vector2(0, MathF.Sign(stick.Y));
+    }
+
+    static bool Pressed(InputState input, Key key, GamepadButton pad) => input.GetKeyDown(key) || input.GetGamepadButtonDown(pad);
+
+    static void Consume(InputState input, Key key, GamepadButton pad)
+    {
+        input.ConsumeKeyDown(key);
+        input.ConsumeGamepadButtonDown(pad);
+    }
+
+    static void ConsumeNavigation(InputState input)
+    {
+        input.ConsumeKeyDown(Key.Tab);
+        input.ConsumeKeyDown(Key.Space);
+        Consume(input, Key.Enter, GamepadButton.A);
+        Consume(input, Key.UpArrow, GamepadButton.DpadUp);
+        Consume(input, Key.DownArrow, GamepadButton.DpadDown);
+        Consume(input, Key.LeftArrow, GamepadButton.DpadLeft);
+        Consume(input, Key.RightArrow, GamepadButton.DpadRight);
+    }
+
+    static void Click(Button button)
+    {
+        if (!button.IsActiveAndEnabled || !button.Interactable) return;
+        try { button.OnClick.Invoke(); }
+        catch (Exception e) { Log.Error($"{button} keyboard click: {e}"); }
+    }
+
+    // The nearest button whose centre lies ahead in the direction; sideways distance counts double.
+    Button? Nearest(Button from, Vector2 direction)
+    {
+        if (!IsReachable(from, out var origin)) return null;
+        Button? best = null;
+        float bestScore = float.MaxValue;
+        foreach (var b in _candidates)
+        {
+            if (b == from || !IsReachable(b, out var r)) continue;
+            var v = r.Center - origin.Center;
+            float along = Vector2.Dot(v, direction);
+            if (along <= 1f) continue;
+            float across = MathF.Abs(v.X * direction.Y - v.Y * direction.X);
+            float score = along + 2f * across;
+            if (score < bestScore) { bestScore = score; best = b; }
+        }
+        return best;
+    }
+
+    Button? TopmostBack()
+    {
+        Button? found = null;
+        var objects = _context.Host.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (!go.ActiveInHierarchy || go.GetComponent<BackButton>() is not { IsActiveAndEnabled: true } || go.GetComponent<Button>() is not { } b) continue;
+            if (b.Interactable && IsReachable(b, out _)) found = b;
+        }
+        return found;
+    }
+
+    // Every button a click could reach now, in the order the objects were made (a page's first button first).
+    void Collect()
+    {
+        _candidates.Clear();
+        var objects = _context.Host.Objects;
+        for (int i = 0; i < objects.Count; i++)
+        {
+            var go = objects[i];
+            if (!go.ActiveInHierarchy || go.GetComponent<Button>() is not { } b || !b.IsActiveAndEnabled || !b.Interactable) continue;
+            if (UnderNoFocus(go.Transform) || !IsReachable(b, out _)) continue;
+            _candidates.Add(b);
+        }
+    }
+
+    static bool UnderNoFocus(Transform t)
+    {
+        for (var p = t; p is not null; p = p.Parent)
+            if (p.GameObject.GetComponent<NoKeyboardFocus>() is { Enabled: true }) return true;
+        return false;
+    }
+
+    bool IsReachable(Button button, out UiRect rect)
+    {
+        rect = default;
+        if (button.IsDestroyed || !button.IsActiveAndEnabled || !button.Interactable) return false;
+        var go = button.GameObject;
+        var canvas = RectTransform.RootCanvasOf(go.Transform);
+        if (canvas is null || !canvas.IsActiveAndEnabled) return false;
+        var screen = _context.ScreenSize;
+        float k = canvas.ScaleFactorFor(screen);
+        var b = RectTransform.FrameOf(go.Transform).Bounds;
+        rect = new UiRect(b.X * k, screen.Y - b.YMax * k, b.Width * k, b.Height * k);
+        var hit = _context.EventSystem.RaycastObject(rect.Center);
+        return hit is not null && UiEventSystem.FindHandler<IPointerClickHandler>(hit) == go;
+    }
+}
+
+/// <summary>Marks a button as its page's way back: Esc or pad B clicks the topmost one a click could reach.</summary>
+public sealed class BackButton : Component
+{
+}
+
+/// <summary>Buttons below this object are left out of keyboard and pad navigation (the ride's own controls).</summary>
+public sealed class NoKeyboardFocus : Component
+{
+}
