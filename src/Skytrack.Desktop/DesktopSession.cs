@@ -46,8 +46,8 @@ public sealed class DesktopSession
 
     volatile bool _quitRequested;
 
-    /// <summary>Set to end the loop after the current frame; may be set from a signal handler's thread.</summary>
-    public bool QuitRequested { get => _quitRequested; set => _quitRequested = value; }
+    /// <summary>Set to end the loop after the current frame; may be set from a signal handler's thread. The game's own request counts too.</summary>
+    public bool QuitRequested { get => _quitRequested || Host.QuitRequested; set => _quitRequested = value; }
 
     internal void RaiseBeforeStep() => BeforeStep?.Invoke();
 

@@ -8,7 +8,7 @@ namespace Skytrack.Desktop.Ui;
 /// <summary>
 /// Writes every active, interactable button as JSON for outside tools (the end-to-end test clicks them
 /// with xdotool): its object name, its rectangle in window pixels (x, y from the top-left) and centre,
-/// and whether a click at the centre would reach it (nothing covers it).
+/// whether a click at the centre would reach it (nothing covers it) and whether it has the keyboard focus ring.
 /// </summary>
 public static class UiDump
 {
@@ -46,6 +46,7 @@ public static class UiDump
                 json.WriteNumber("centerX", MathF.Round(center.X, 1));
                 json.WriteNumber("centerY", MathF.Round(center.Y, 1));
                 json.WriteBoolean("reachable", reachable);
+                json.WriteBoolean("focused", context.FocusNavigator.RingVisible && context.FocusNavigator.Focused == button);
                 json.WriteEndObject();
             }
             json.WriteEndArray();

@@ -75,6 +75,16 @@ public sealed class EngineHost : IDisposable
     /// <summary>Number of live objects.</summary>
     public int ObjectCount => Lifecycle.ObjectCount;
 
+    /// <summary>True once the game asked to end (its Quit button); the program finishes the frame and closes.</summary>
+    public bool QuitRequested { get; private set; }
+
+    /// <summary>Asks the program to end after this frame, as closing its window would.</summary>
+    public void RequestQuit(string reason)
+    {
+        if (!QuitRequested) Diagnostics.Log.Info($"quit requested: {reason}");
+        QuitRequested = true;
+    }
+
     /// <summary>Every live object, active or not, in creation order.</summary>
     public IReadOnlyList<GameObject> Objects => Lifecycle.Objects;
 

@@ -143,7 +143,7 @@ public sealed class UiFocusNavigator
         catch (Exception e) { Log.Error($"{button} keyboard click: {e}"); }
     }
 
-    // The nearest button whose centre lies ahead in the direction; sideways distance counts double.
+    // The nearest button whose centre lies ahead in the direction; sideways distance counts three times.
     Button? Nearest(Button from, Vector2 direction)
     {
         if (!IsReachable(from, out var origin)) return null;
@@ -156,7 +156,7 @@ public sealed class UiFocusNavigator
             float along = Vector2.Dot(v, direction);
             if (along <= 1f) continue;
             float across = MathF.Abs(v.X * direction.Y - v.Y * direction.X);
-            float score = along + 2f * across;
+            float score = along + 3f * across;
             if (score < bestScore) { bestScore = score; best = b; }
         }
         return best;

@@ -5,7 +5,7 @@ using System.Text.Json;
 namespace Skytrack.Tests.EndToEnd;
 
 /// <summary>One button of the program's --dump-ui list, in window pixels.</summary>
-internal sealed record UiButton(string Name, double CenterX, double CenterY, bool Reachable);
+internal sealed record UiButton(string Name, double CenterX, double CenterY, bool Reachable, bool Focused = false);
 
 /// <summary>
 /// Plays the running program like a person with a mouse: reads the button list it dumps twice a second,
@@ -25,7 +25,8 @@ internal sealed class UiDriver(RunningProgram program, XvfbDisplay display, stri
             if (!File.Exists(dumpPath) || File.GetLastWriteTimeUtc(dumpPath) <= _lastClickUtc.AddMilliseconds(100)) return null;
             using var doc = JsonDocument.Parse(File.ReadAllText(dumpPath));
             return [.. doc.RootElement.EnumerateArray().Select(e => new UiButton(
-                e.GetProperty("name").GetString()!, e.GetProperty("centerX").GetDouble(), e.GetProperty("centerY").GetDouble(), e.GetProperty("reachable").GetBoolean()))];
+                e.GetProperty("name").GetString()!, e.GetProperty("centerX").GetDouble(), e.GetProperty("centerY").GetDouble(), e.GetProperty("reachable").GetBoolean(),
+                e.TryGetProperty("focused", out var focused) && focused.GetBoolean()))];
         }
         catch (IOException) { return null; }
         catch (JsonException) { return null; }
