@@ -17,10 +17,13 @@ namespace Skytrack.Engine.Ui;
 public sealed class UiFocusNavigator
 {
     const float StickPress = 0.6f, StickRest = 0.3f;
+    // Seconds a shown ring waits for a page to bring buttons before it goes.
+    const float EmptyGrace = 1f;
 
     readonly UiContext _context;
     readonly List<Button> _candidates = new();
     Vector2 _stickBefore;
+    float _emptySince = -1f;
 
     internal UiFocusNavigator(UiContext context) => _context = context;
 
@@ -76,11 +79,15 @@ public sealed class UiFocusNavigator
             Collect();
             if (_candidates.Count == 0)
             {
-                // Nothing for the keys here (the ride, say): the game keeps them, and nothing is scanned again until asked.
+                // Between two pages nothing may show for a few frames; after a while there is nothing for the keys
+                // here (the ride, say): the game keeps them, and nothing is scanned again until asked.
                 Focused = null;
-                RingVisible = false;
+                float now = _context.Host.Time.UnscaledTime;
+                if (navigating || _emptySince < 0f) _emptySince = now;
+                else if (now - _emptySince > EmptyGrace) RingVisible = false;
                 return;
             }
+            _emptySince = -1f;
             Focused = _candidates[0];
             RingVisible = true;
             if (navigating) ConsumeNavigation(input);

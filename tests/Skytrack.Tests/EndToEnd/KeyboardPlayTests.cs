@@ -1,0 +1,140 @@
+using System.Diagnostics;
+using System.Globalization;
+
+namespace Skytrack.Tests.EndToEnd;
+
+/// <summary>
+/// The real window played with the keyboard through xdotool: pausing the ride, holding the throttle through a
+/// crash and a revive, the menus without a mouse, and a click too quick for a frame to see it held.
+/// </summary>
+[Collection(EndToEndCollection.Name)]
+public sealed class KeyboardPlayTests : IDisposable
+{
+    static readonly TimeSpan Page = TimeSpan.FromSeconds(20), SceneLoad = TimeSpan.FromSeconds(60);
+
+    readonly TempFolder _temp = new("keyboard");
+
+    public void Dispose() => _temp.Dispose();
+
+    [EndToEndFact(window: true)]
+    public void Esc_and_P_pause_the_ride_and_close_the_pause_page_again()
+    {
+        using var display = new XvfbDisplay();
+        using var program = StartRide(display, out var ui);
+
+        foreach (string key in new[] { "Escape", "p" })
+        {
+            display.XDoTool("key", key);
+            Expect(ui, program, "the pause page after " + key, b => Shows(b, "Btn_Resume"));
+            display.XDoTool("key", key);
+            Expect(ui, program, "the pause page closed by " + key, b => !Shows(b, "Btn_Resume") && Shows(b, "Btn_Pause"));
+        }
+    }
+
+    // Most players keep the throttle down through a crash: after Revive the bike must ride on without a new press.
+    [EndToEndFact(window: true)]
+    public void A_throttle_held_through_a_crash_still_drives_after_Revive()
+    {
+        using var display = new XvfbDisplay();
+        using var program = StartRide(display, out var ui);
+        try
+        {
+            // Level 1 bends right after its first straight: straight on is the sea, and a crash.
+            display.XDoTool("keydown", "w");
+            var revive = ui.WaitFor("Btn_ResumeGamePlay", TimeSpan.FromSeconds(40));
+            ui.Click(revive);
+            Expect(ui, program, "the ride resumed after Revive", b => !Shows(b, "Btn_ResumeGamePlay") && Shows(b, "Btn_Pause"));
+            // Still holding W: a bike that drives reaches the edge again and crashes; a dead throttle stands at the checkpoint.
+            Assert.True(ui.WaitForAny(TimeSpan.FromSeconds(40), "Btn_ResumeGamePlay") is not null,
+                $"the bike did not ride on after Revive with W held (on screen: {ui.OnScreen()})\n{program.Describe()}");
+        }
+        finally
+        {
+            display.XDoTool("keyup", "w");
+        }
+    }
+
+    [EndToEndFact(window: true)]
+    public void The_menus_work_with_the_keyboard_alone_down_to_quitting()
+    {
+        using var display = new XvfbDisplay();
+        using var program = Start(display, [], out var ui);
+        ui.WaitForScene(GameReadiness.MenuScene, SceneLoad);
+        ui.WaitFor("Btn_Play", Page);
+
+        display.XDoTool("key", "Tab");
+        Expect(ui, program, "the focus ring on Play", b => Focused(b) == "Btn_Play");
+        display.XDoTool("key", "Tab");
+        Expect(ui, program, "the focus on the next button", b => Focused(b) == "Btn_Settings");
+        display.XDoTool("key", "shift+Tab");
+        Expect(ui, program, "the focus back on Play", b => Focused(b) == "Btn_Play");
+        display.XDoTool("key", "Return");
+        Expect(ui, program, "level selection opened by Enter", b => Shows(b, "Btn_LSBack"));
+        display.XDoTool("key", "Escape");
+        Expect(ui, program, "the main menu again after Esc", b => Shows(b, "Btn_Play"));
+
+        display.XDoTool("key", "Escape");
+        Expect(ui, program, "the quit question with the focus on No", b => Shows(b, "Btn_QuitYes") && Focused(b) == "Btn_QuitNo");
+        display.XDoTool("key", "Return");
+        Expect(ui, program, "the main menu after No", b => Shows(b, "Btn_Play") && !Shows(b, "Btn_QuitYes"));
+        display.XDoTool("key", "Escape");
+        Expect(ui, program, "the quit question again", b => Shows(b, "Btn_QuitYes"));
+        display.XDoTool("key", "Left");
+        Expect(ui, program, "the focus on Yes", b => Focused(b) == "Btn_QuitYes");
+        display.XDoTool("key", "space");
+
+        Assert.Equal(0, program.WaitForExit(30_000));
+        Assert.Contains("quit requested", program.Log, StringComparison.Ordinal);
+    }
+
+    // A touchpad tap: press and release reach the window together, so no frame ever sees the button held.
+    [EndToEndFact(window: true)]
+    public void A_click_with_no_pause_between_press_and_release_counts()
+    {
+        using var display = new XvfbDisplay();
+        using var program = Start(display, [], out var ui);
+        ui.WaitForScene(GameReadiness.MenuScene, SceneLoad);
+        var play = ui.WaitFor("Btn_Play", Page);
+        // Let the page's entrance settle, as a player's eye would.
+        Thread.Sleep(1500);
+        string x = Math.Round(play.CenterX).ToString(CultureInfo.InvariantCulture), y = Math.Round(play.CenterY).ToString(CultureInfo.InvariantCulture);
+        Assert.Equal(0, display.XDoTool("mousemove", x, y, "sleep", "0.3", "click", "1"));
+        Expect(ui, program, "level selection after a quick click on Play", b => Shows(b, "Btn_LSBack"));
+    }
+
+    RunningProgram StartRide(XvfbDisplay display, out UiDriver ui)
+    {
+        var program = Start(display, ["--scene", GameReadiness.GameplayScene, "--level", "1"], out ui);
+        // The first level opens on its help; Esc closes it as its button would.
+        ui.WaitFor("Btn_CloseHelp", SceneLoad);
+        Thread.Sleep(500);
+        display.XDoTool("key", "Escape");
+        Expect(ui, program, "the help closed by Esc", b => !Shows(b, "Btn_CloseHelp") && Shows(b, "Btn_Pause"));
+        return program;
+    }
+
+    RunningProgram Start(XvfbDisplay display, string[] args, out UiDriver ui)
+    {
+        string data = _temp.Sub("data");
+        string dump = Path.Combine(data, "ui.json");
+        var program = RunningProgram.Start(data, [.. args, "--dump-ui", dump], display.Name);
+        ui = new UiDriver(program, display, dump);
+        return program;
+    }
+
+    static bool Shows(IReadOnlyList<UiButton> buttons, string name) => buttons.Any(b => b.Name == name && b.Reachable);
+
+    static string? Focused(IReadOnlyList<UiButton> buttons) => buttons.FirstOrDefault(b => b.Focused)?.Name;
+
+    // Waits for the button dump to show what a player would see next; fails naming what was on screen instead.
+    static void Expect(UiDriver ui, RunningProgram program, string what, Func<IReadOnlyList<UiButton>, bool> seen)
+    {
+        var clock = Stopwatch.StartNew();
+        while (clock.Elapsed < Page && !program.HasExited)
+        {
+            if (ui.Buttons() is { } buttons && seen(buttons)) return;
+            Thread.Sleep(100);
+        }
+        Assert.Fail($"expected {what} within {Page.TotalSeconds:F0} s (on screen: {ui.OnScreen()})\n{program.Describe()}");
+    }
+}
