@@ -60,7 +60,8 @@ public sealed class UiFocusNavigator
             return;
         }
 
-        bool shift = input.GetKey(Key.LeftShift) || input.GetKey(Key.RightShift);
+        // A quick Shift+Tab can press or release Shift in the same frame as the Tab: Shift held at any time this frame counts.
+        bool shift = HeldThisFrame(input, Key.LeftShift) || HeldThisFrame(input, Key.RightShift);
         Vector2 move = Vector2.Zero;
         int step = 0;
         if (input.GetKeyDown(Key.Tab)) step = shift ? -1 : 1;
@@ -123,6 +124,8 @@ public sealed class UiFocusNavigator
         if (before.Length() > StickRest || stick.Length() < StickPress) return Vector2.Zero;
         return MathF.Abs(stick.X) > MathF.Abs(stick.Y) ? new Vector2(MathF.Sign(stick.X), 0) : new Vector2(0, MathF.Sign(stick.Y));
     }
+
+    static bool HeldThisFrame(InputState input, Key key) => input.GetKey(key) || input.GetKeyDown(key) || input.GetKeyUp(key);
 
     static bool Pressed(InputState input, Key key, GamepadButton pad) => input.GetKeyDown(key) || input.GetGamepadButtonDown(pad);
 
