@@ -9,6 +9,8 @@ namespace Skytrack.Desktop.Ui;
 /// Writes every active, interactable button as JSON for outside tools (the end-to-end test clicks them
 /// with xdotool): its object name, its rectangle in window pixels (x, y from the top-left) and centre,
 /// whether a click at the centre would reach it (nothing covers it) and whether it has the keyboard focus ring.
+/// Beside it, <c>NAME.texts.json</c> lists every text on screen by object name, so a tool can read the
+/// instruments (the speed figure) as a player does.
 /// </summary>
 public static class UiDump
 {
@@ -47,6 +49,31 @@ public static class UiDump
                 json.WriteNumber("centerY", MathF.Round(center.Y, 1));
                 json.WriteBoolean("reachable", reachable);
                 json.WriteBoolean("focused", context.FocusNavigator.RingVisible && context.FocusNavigator.Focused == button);
+                json.WriteEndObject();
+            }
+            json.WriteEndArray();
+        }
+        File.Move(tmp, path, overwrite: true);
+        WriteTexts(host, TextsPath(path));
+    }
+
+    /// <summary>Where the texts of the dump at <paramref name="path"/> go: "ui.json" → "ui.texts.json".</summary>
+    public static string TextsPath(string path) => Path.ChangeExtension(path, null) + ".texts.json";
+
+    static void WriteTexts(EngineHost host, string path)
+    {
+        var tmp = path + ".tmp";
+        using (var stream = File.Create(tmp))
+        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartArray();
+            foreach (var go in host.Objects)
+            {
+                if (!go.ActiveInHierarchy || go.GetComponent<Text>() is not { IsActiveAndEnabled: true } text) continue;
+                if (RectTransform.RootCanvasOf(go.Transform) is not { IsActiveAndEnabled: true }) continue;
+                json.WriteStartObject();
+                json.WriteString("name", go.Name);
+                json.WriteString("text", text.Content);
                 json.WriteEndObject();
             }
             json.WriteEndArray();

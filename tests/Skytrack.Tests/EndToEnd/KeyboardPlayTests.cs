@@ -44,9 +44,17 @@ public sealed class KeyboardPlayTests : IDisposable
             var revive = ui.WaitFor("Btn_ResumeGamePlay", TimeSpan.FromSeconds(40));
             ui.Click(revive);
             Expect(ui, program, "the ride resumed after Revive", b => !Shows(b, "Btn_ResumeGamePlay") && Shows(b, "Btn_Pause"));
-            // Still holding W: a bike that drives reaches the edge again and crashes; a dead throttle stands at the checkpoint.
-            Assert.True(ui.WaitForAny(TimeSpan.FromSeconds(40), "Btn_ResumeGamePlay") is not null,
-                $"the bike did not ride on after Revive with W held (on screen: {ui.OnScreen()})\n{program.Describe()}");
+            // Still holding W, the speedometer climbs again; a dead throttle leaves the bike standing at the checkpoint.
+            // (Past the dumps of the crash, which show the speed the bike fell with.)
+            Thread.Sleep(1200);
+            var clock = Stopwatch.StartNew();
+            int fastest = 0;
+            while (clock.Elapsed < TimeSpan.FromSeconds(15) && fastest < 20 && !program.HasExited)
+            {
+                if (SpeedShown() is { } speed) fastest = Math.Max(fastest, speed);
+                Thread.Sleep(200);
+            }
+            Assert.True(fastest >= 20, $"the bike did not ride on after Revive with W held: the speedometer showed at most {fastest}\n{program.Describe()}");
         }
         finally
         {
@@ -111,6 +119,21 @@ public sealed class KeyboardPlayTests : IDisposable
         display.XDoTool("key", "Escape");
         Expect(ui, program, "the help closed by Esc", b => !Shows(b, "Btn_CloseHelp") && Shows(b, "Btn_Pause"));
         return program;
+    }
+
+    // The HUD's speed figure, from the texts the program dumps beside its buttons.
+    int? SpeedShown()
+    {
+        try
+        {
+            using var doc = System.Text.Json.JsonDocument.Parse(File.ReadAllText(Path.Combine(_temp.Sub("data"), "ui.texts.json")));
+            foreach (var e in doc.RootElement.EnumerateArray())
+                if (e.GetProperty("name").GetString() == "Speed" && int.TryParse(e.GetProperty("text").GetString(), NumberStyles.Integer, CultureInfo.InvariantCulture, out int kmh))
+                    return kmh;
+        }
+        catch (IOException) { }
+        catch (System.Text.Json.JsonException) { }
+        return null;
     }
 
     RunningProgram Start(XvfbDisplay display, string[] args, out UiDriver ui)
