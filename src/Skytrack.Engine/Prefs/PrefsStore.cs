@@ -99,9 +99,17 @@ public sealed partial class PrefsStore : IDisposable
     }
 
     /// <summary>Returns the integer stored under <paramref name="key"/>, or <paramref name="defaultValue"/>
-    /// when the key is absent or holds another type (the latter logs a warning).</summary>
+    /// when the key is absent or holds another type (the latter logs a warning). A stored number outside the
+    /// 32-bit range (written outside the game) reads as the nearest 32-bit value, with a warning.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
-        Get(key, PrefsValueType.Int, defaultValue, static stmt => unchecked((int)raw.sqlite3_column_int64(stmt, 1)));
+        Get(key, PrefsValueType.Int, defaultValue, static (stmt, key) =>
+        {
+            long stored = raw.sqlite3_column_int64(stmt, 1);
+            if (stored is >= int.MinValue and <= int.MaxValue) return (int)stored;
+            int nearest = stored < 0 ? int.MinValue : int.MaxValue;
+            Log.Warning($"Prefs: key '{key}' holds {stored}, outside the 32-bit range; reading it as {nearest}");
+            return nearest;
+        });
 
     /// <summary>Stores an integer under <paramref name="key"/>, replacing any value of any type.</summary>
     public void SetInt(string key, int value) => Set(key, PrefsValueType.Int, (long)value);
@@ -110,7 +118,7 @@ public sealed partial class PrefsStore : IDisposable
     /// when the key is absent or holds another type (the latter logs a warning).</summary>
     public float GetFloat(string key, float defaultValue = 0f) =>
         Get(key, PrefsValueType.Float, defaultValue,
-            static stmt => raw.sqlite3_column_type(stmt, 1) == raw.SQLITE_NULL ? float.NaN : (float)raw.sqlite3_column_double(stmt, 1));
+            static (stmt, _) => raw.sqlite3_column_type(stmt, 1) == raw.SQLITE_NULL ? float.NaN : (float)raw.sqlite3_column_double(stmt, 1));
 
     /// <summary>Stores a float under <paramref name="key"/>, replacing any value of any type.</summary>
     public void SetFloat(string key, float value) =>
@@ -120,7 +128,7 @@ public sealed partial class PrefsStore : IDisposable
     /// <summary>Returns the text stored under <paramref name="key"/>, or <paramref name="defaultValue"/>
     /// when the key is absent or holds another type (the latter logs a warning).</summary>
     public string GetString(string key, string defaultValue = "") =>
-        Get(key, PrefsValueType.String, defaultValue, static stmt => raw.sqlite3_column_text(stmt, 1).utf8_to_string());
+        Get(key, PrefsValueType.String, defaultValue, static (stmt, _) => raw.sqlite3_column_text(stmt, 1).utf8_to_string());
 
     /// <summary>Stores a text under <paramref name="key"/>, replacing any value of any type.</summary>
     public void SetString(string key, string value)
@@ -158,7 +166,7 @@ public sealed partial class PrefsStore : IDisposable
         Detach();
     }
 
-    T Get<T>(string key, PrefsValueType type, T defaultValue, Func<sqlite3_stmt, T> read) =>
+    T Get<T>(string key, PrefsValueType type, T defaultValue, Func<sqlite3_stmt, string, T> read) =>
         Run("reading", key, (type, defaultValue, read), defaultValue, static (store, key, arg) =>
         {
             var stmt = store.StepGet(key);
@@ -173,7 +181,7 @@ public sealed partial class PrefsStore : IDisposable
                 }
                 // A row whose value was altered outside the game to NULL reads as absent.
                 if (arg.type != PrefsValueType.Float && raw.sqlite3_column_type(stmt, 1) == raw.SQLITE_NULL) return arg.defaultValue;
-                return arg.read(stmt);
+                return arg.read(stmt, key);
             }
             // Reset at once: a stepped statement would hold its read snapshot open.
             finally { raw.sqlite3_reset(stmt); }
