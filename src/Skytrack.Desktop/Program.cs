@@ -33,12 +33,21 @@ public static class Program
 
     static int Run(LaunchOptions options)
     {
+        // Paths from the command line are taken relative to where the program was started.
+        options = WithAbsolutePaths(options);
+        // An output that cannot be written is refused now, not after the run it was meant to record.
+        foreach (var (option, path) in (ReadOnlySpan<(string, string?)>)[("--report", options.ReportPath), ("--dump-ui", options.DumpUiPath)])
+        {
+            if (path is not null && OutputPath.Problem(path) is { } problem)
+            {
+                Console.Error.WriteLine($"skytrack: {option} {path}: {problem}");
+                return LaunchOptions.UsageExitCode;
+            }
+        }
         string dataDir = DataFolder.Resolve(options.DataDir);
         Directory.CreateDirectory(dataDir);
         Log.OpenFile(Path.Combine(dataDir, "skytrack.log"));
         if (options.Headless) Log.ConsoleLevel = LogLevel.Warning;
-        // Paths from the command line are taken relative to where the program was started.
-        options = WithAbsolutePaths(options);
         // raylib's own F12 capture writes into the working folder: keep those copies in the data folder too.
         string shots = Path.Combine(dataDir, "screenshots");
         Directory.CreateDirectory(shots);
@@ -90,8 +99,16 @@ public static class Program
         }
         if (options.ReportPath is { } reportPath)
         {
-            report.Write(reportPath, session);
-            Log.Info($"report written to {reportPath}");
+            try
+            {
+                report.Write(reportPath, session);
+                Log.Info($"report written to {reportPath}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"the report could not be written to {reportPath}: {e.Message}");
+                if (code == 0) code = 1;
+            }
         }
         Log.CloseFile();
         return code;
