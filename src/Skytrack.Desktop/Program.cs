@@ -44,17 +44,46 @@ public static class Program
                 return LaunchOptions.UsageExitCode;
             }
         }
-        string dataDir = DataFolder.Resolve(options.DataDir);
-        Directory.CreateDirectory(dataDir);
-        Log.OpenFile(Path.Combine(dataDir, "skytrack.log"));
+        string dataDir;
+        try { dataDir = DataFolder.Resolve(options.DataDir); }
+        catch (Exception e) when (e is ArgumentException or PathTooLongException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"skytrack: data folder {options.DataDir}: {e.Message}");
+            return LaunchOptions.UsageExitCode;
+        }
+        var folderState = DataFolder.Prepare(dataDir, out string? folderProblem);
+        // A folder named on the command line that cannot be one is a wrong option; a default that cannot be
+        // used (or any read-only folder) still lets the game be played, without saving.
+        if (folderState == DataFolderState.Unusable && options.DataDir is not null)
+        {
+            Console.Error.WriteLine($"skytrack: --data-dir {dataDir}: {folderProblem}");
+            return LaunchOptions.UsageExitCode;
+        }
         if (options.Headless) Log.ConsoleLevel = LogLevel.Warning;
+        string logPath = Path.Combine(dataDir, "skytrack.log");
+        if (folderState != DataFolderState.Unusable && Log.TryOpenFile(logPath) is { } logProblem)
+            Log.Warning($"the log file {logPath} cannot be opened ({logProblem}); logging to the console only");
         // raylib's own F12 capture writes into the working folder: keep those copies in the data folder too.
         string shots = Path.Combine(dataDir, "screenshots");
-        Directory.CreateDirectory(shots);
-        Directory.SetCurrentDirectory(shots);
+        if (folderState == DataFolderState.Ready)
+        {
+            try
+            {
+                Directory.CreateDirectory(shots);
+                Directory.SetCurrentDirectory(shots);
+            }
+            catch (IOException e)
+            {
+                Log.Warning($"screenshots cannot be saved in {shots} ({(File.Exists(shots) ? "it is a file, not a folder" : e.Message)})");
+            }
+        }
         Log.Info($"skytrack starting; data folder {dataDir}");
 
-        using var prefs = PrefsStore.Open(dataDir);
+        using var prefs = folderState == DataFolderState.Unusable
+            ? PrefsStore.OpenInMemory($"the data folder {dataDir} cannot be used: {folderProblem}")
+            : PrefsStore.Open(dataDir);
+        // The store names its own trouble; an unusable folder never reached it.
+        if (folderState == DataFolderState.Unusable) Log.Error($"progress cannot be saved: {prefs.NotSavedReason}; this run's progress is kept until the game closes");
         Prefs.Store = prefs;
         // --level and --bike choose for this run through the normal progress store.
         if (options.Level is { } level) StaticVariables.mi_CurrentLevel = level;
