@@ -82,9 +82,9 @@ public sealed partial class PrefsStore : IDisposable
             string? folderInTheWay = Array.Find((string[])["", "-wal", "-shm"], suffix => Directory.Exists(store.FilePath + suffix));
             store.SwitchToMemory(e.Rows,
                 folderInTheWay is not null ? $"{store.FilePath + folderInTheWay} is a folder, not a file"
+                : !CanWriteIn(fullFolder) ? $"the folder {fullFolder} is read-only"
                 : IsDenied(store.FilePath!) ? $"{store.FilePath} may not be read or written by this user (permission denied)"
-                : CanWriteIn(fullFolder) ? $"{store.FilePath} cannot be opened ({e.Message})"
-                : $"the folder {fullFolder} is read-only");
+                : $"{store.FilePath} cannot be opened ({e.Message})");
         }
         catch (Exception e) when (e is IOException or UnauthorizedAccessException)
         {
