@@ -59,7 +59,7 @@ public partial class MenuSceneBuilder : ISceneBuilder
         menu.mg_Upgrade.SetActive(false);
         stage.SetActive(false);
 
-        BuildSaveNotice(host);
+        BuildSaveNotice(main.Transform);
 
         if (StartPage != MenuStartPage.Normal)
             menuObject.AddComponent<MenuDevPage>(d => d.Page = StartPage);

@@ -22,8 +22,7 @@ public class SaveNoticeTests
         using var store = PrefsStore.Open(folder.Path);
         host.PrefsStore = store;
         using var menu = new MenuScene(host);
-        menu.Menu.OnBtnClick("Btn_Play");
-        host.Step(MenuScene.Frame);
+        host.RunFor(1f);
 
         var notice = host.Objects.FirstOrDefault(o => !o.IsDestroyed && o.Name == MenuSceneBuilder.SaveNoticeName);
         if (!walIsFolder)
@@ -36,5 +35,9 @@ public class SaveNoticeTests
         var texts = notice.GetComponentsInChildren<Text>(true).Select(t => t.Content).ToList();
         Assert.Contains("PROGRESS CANNOT BE SAVED THIS TIME", texts);
         Assert.Contains(texts, t => t.Contains("prefs.db-wal is a folder", StringComparison.Ordinal));
+        // It sits on the main page and takes no clicks from it.
+        Assert.True(notice.Transform.IsChildOf(menu.MainPage.Transform));
+        Assert.False(notice.GetComponent<Image>()!.RaycastTarget);
+        menu.Press("Btn_Play");
     }
 }
