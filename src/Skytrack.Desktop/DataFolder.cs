@@ -26,7 +26,7 @@ public static class DataFolder
     {
         ArgumentNullException.ThrowIfNull(folder);
         problem = null;
-        if (folder is "/proc" or "/sys" or "/dev" || folder.StartsWith("/proc/", StringComparison.Ordinal) || folder.StartsWith("/sys/", StringComparison.Ordinal) || folder.StartsWith("/dev/", StringComparison.Ordinal))
+        if (OutputPath.UnderSystemFolder(folder))
         {
             problem = "it is a system folder (/proc, /sys, /dev), not a place for the game's files";
             return DataFolderState.Unusable;

@@ -72,7 +72,8 @@ public static partial class OutputPath
         catch (IOException e) { return $"it cannot be written ({e.Message})"; }
     }
 
-    static bool UnderSystemFolder(string path)
+    /// <summary>True for /proc, /sys, /dev and anything under them: kernel and device file systems.</summary>
+    internal static bool UnderSystemFolder(string path)
         => Array.Exists(s_systemFolders, s => path == s || path.StartsWith(s + "/", StringComparison.Ordinal));
 
     // The final target of a link (or chain of links); the path itself when it is none or cannot be followed.

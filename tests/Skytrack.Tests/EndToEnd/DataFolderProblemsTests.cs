@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Skytrack.Tests.EndToEnd;
 
 /// <summary>
@@ -98,11 +96,11 @@ public sealed class DataFolderProblemsTests : IDisposable
         {
             case DeniedProblem.ReadOnlyFolder: break; // made by root, so nobody may read it but not write in it
             case DeniedProblem.SaveWithoutRights:
-                Tool("chown", $"{RunningProgram.NobodyId}:{RunningProgram.NobodyId}", data);
-                Tool("chmod", "000", PrefsFile.PathIn(data));
+                ShellTool.Run("chown", $"{RunningProgram.NobodyId}:{RunningProgram.NobodyId}", data);
+                ShellTool.Run("chmod", "000", PrefsFile.PathIn(data));
                 break;
             default:
-                Tool("chmod", "555", _temp.Path);
+                ShellTool.Run("chmod", "555", _temp.Path);
                 break;
         }
         var before = Directory.Exists(data) ? Snapshot(data) : [];
@@ -115,7 +113,7 @@ public sealed class DataFolderProblemsTests : IDisposable
             Assert.Contains(string.Format(System.Globalization.CultureInfo.InvariantCulture, message, data), output, StringComparison.Ordinal);
             Assert.DoesNotContain("   at ", output, StringComparison.Ordinal);
         }
-        Tool("chmod", "755", _temp.Path);
+        ShellTool.Run("chmod", "755", _temp.Path);
         if (Directory.Exists(data))
         {
             Assert.Empty(Directory.GetFiles(data, "prefs.db.corrupt-*"));
@@ -148,16 +146,7 @@ public sealed class DataFolderProblemsTests : IDisposable
 
     static string Fifo(string path)
     {
-        Tool("mkfifo", path);
+        ShellTool.Run("mkfifo", path);
         return path;
-    }
-
-    static void Tool(string program, params string[] args)
-    {
-        var psi = new ProcessStartInfo(program) { UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var process = Process.Start(psi)!;
-        process.WaitForExit();
-        Assert.Equal(0, process.ExitCode);
     }
 }

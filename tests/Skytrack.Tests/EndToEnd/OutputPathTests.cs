@@ -1,5 +1,3 @@
-using System.Diagnostics;
-
 namespace Skytrack.Tests.EndToEnd;
 
 /// <summary>
@@ -69,31 +67,21 @@ public sealed class OutputPathTests : IDisposable
                 File.WriteAllText(_temp.Sub("file.txt"), "x");
                 return Path.Combine(_temp.Sub("file.txt"), "out.json");
             case Target.Fifo:
-                Tool("mkfifo", _temp.Sub("fifo"));
+                ShellTool.Run("mkfifo", _temp.Sub("fifo"));
                 return _temp.Sub("fifo");
             case Target.LinkToFifo:
-                Tool("mkfifo", _temp.Sub("fifo"));
+                ShellTool.Run("mkfifo", _temp.Sub("fifo"));
                 File.CreateSymbolicLink(_temp.Sub("link"), _temp.Sub("fifo"));
                 return _temp.Sub("link");
             default:
                 Directory.CreateDirectory(_temp.Sub("locked"));
-                Tool("chmod", "555", _temp.Sub("locked"));
+                ShellTool.Run("chmod", "555", _temp.Sub("locked"));
                 return Path.Combine(_temp.Sub("locked"), "out.json");
         }
     }
 
     // What kind of thing lies at the path (stat's %F: "fifo", "character special file", "directory", ...).
-    static string Describe(string path) => Tool("stat", "-c", "%F %s", path).Trim();
+    static string Describe(string path) => ShellTool.Run(false, "stat", "-c", "%F %s", path).Trim();
 
-    static void Chown(string path) => Tool("chown", $"{RunningProgram.NobodyId}:{RunningProgram.NobodyId}", path);
-
-    static string Tool(string program, params string[] args)
-    {
-        var psi = new ProcessStartInfo(program) { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
-        foreach (var a in args) psi.ArgumentList.Add(a);
-        using var process = Process.Start(psi)!;
-        string output = process.StandardOutput.ReadToEnd();
-        process.WaitForExit();
-        return output;
-    }
+    static void Chown(string path) => ShellTool.Run("chown", $"{RunningProgram.NobodyId}:{RunningProgram.NobodyId}", path);
 }
