@@ -61,8 +61,8 @@ public static class UiDump
             }
             json.WriteEndArray();
         }
-        File.Move(tmp, path, overwrite: true);
-        WriteTexts(host, TextsPath(path));
+        File.Move(tmp, target, overwrite: true);
+        WriteTexts(host, TextsPath(target));
     }
 
     /// <summary>Where the texts of the dump at <paramref name="path"/> go: "ui.json" → "ui.texts.json".</summary>
@@ -70,7 +70,12 @@ public static class UiDump
 
     static void WriteTexts(EngineHost host, string path)
     {
-        var tmp = path + ".tmp";
+        if (OutputPath.WritableTarget(path) is not { } target)
+        {
+            Log.Error($"UiDump: {path} is not a regular file; the text list was not written");
+            return;
+        }
+        var tmp = target + ".tmp";
         using (var stream = File.Create(tmp))
         using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
         {
