@@ -24,18 +24,8 @@ public static class UiDump
         context.ScreenSize = new Vector2(screenW, screenH);
         var items = new List<UiItem>();
         UiWalker.Collect(context, items);
-        // Checked when the program starts; checked again because the file is replaced by a rename, which
-        // would turn a device or pipe put there since into a regular file.
-        if (OutputPath.WritableTarget(path) is not { } target)
+        WriteArray(path, "widget list", json =>
         {
-            Log.Error($"UiDump: {path} is no longer a regular file; the widget list was not written");
-            return;
-        }
-        var tmp = target + ".tmp";
-        using (var stream = File.Create(tmp))
-        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-        {
-            json.WriteStartArray();
             foreach (var go in host.Objects)
             {
                 if (!go.ActiveInHierarchy || go.GetComponent<Button>() is not { } button || !button.IsActiveAndEnabled || !button.Interactable) continue;
@@ -59,27 +49,9 @@ public static class UiDump
                 json.WriteBoolean("focused", context.FocusNavigator.RingVisible && context.FocusNavigator.Focused == button);
                 json.WriteEndObject();
             }
-            json.WriteEndArray();
-        }
-        File.Move(tmp, target, overwrite: true);
-        WriteTexts(host, TextsPath(target));
-    }
-
-    /// <summary>Where the texts of the dump at <paramref name="path"/> go: "ui.json" → "ui.texts.json".</summary>
-    public static string TextsPath(string path) => Path.ChangeExtension(path, null) + ".texts.json";
-
-    static void WriteTexts(EngineHost host, string path)
-    {
-        if (OutputPath.WritableTarget(path) is not { } target)
+        });
+        WriteArray(TextsPath(path), "text list", json =>
         {
-            Log.Error($"UiDump: {path} is not a regular file; the text list was not written");
-            return;
-        }
-        var tmp = target + ".tmp";
-        using (var stream = File.Create(tmp))
-        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
-        {
-            json.WriteStartArray();
             foreach (var go in host.Objects)
             {
                 if (!go.ActiveInHierarchy || go.GetComponent<Text>() is not { IsActiveAndEnabled: true } text) continue;
@@ -89,6 +61,27 @@ public static class UiDump
                 json.WriteString("text", text.Content);
                 json.WriteEndObject();
             }
+        });
+    }
+
+    /// <summary>Where the texts of the dump at <paramref name="path"/> go: "ui.json" → "ui.texts.json".</summary>
+    public static string TextsPath(string path) => Path.ChangeExtension(path, null) + ".texts.json";
+
+    static void WriteArray(string path, string what, Action<Utf8JsonWriter> items)
+    {
+        // Checked when the program starts; checked again because the file is replaced by a rename, which
+        // would turn a device or pipe put there since into a regular file.
+        if (OutputPath.WritableTarget(path) is not { } target)
+        {
+            Log.Error($"UiDump: {path} is no longer a regular file; the {what} was not written");
+            return;
+        }
+        var tmp = target + ".tmp";
+        using (var stream = File.Create(tmp))
+        using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
+        {
+            json.WriteStartArray();
+            items(json);
             json.WriteEndArray();
         }
         File.Move(tmp, target, overwrite: true);
