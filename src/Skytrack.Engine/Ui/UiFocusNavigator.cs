@@ -74,7 +74,7 @@ public sealed class UiFocusNavigator
 
         bool navigating = step != 0 || move != Vector2.Zero || activate;
         if (!navigating && !RingVisible) return;
-        if (Focused is null || !IsReachable(Focused, out _))
+        if (Focused is null || !IsFocusable(Focused, out _))
         {
             // A page that closed under the focus hands it to the first button of what shows now.
             Collect();
@@ -114,6 +114,7 @@ public sealed class UiFocusNavigator
             Focused = _candidates[((at < 0 ? 0 : at + step) % _candidates.Count + _candidates.Count) % _candidates.Count];
         }
         else if (Nearest(Focused, move) is { } next) Focused = next;
+        ScrollIntoView(Focused);
     }
 
     Vector2 StickPush(InputState input)
@@ -156,12 +157,12 @@ public sealed class UiFocusNavigator
     // The nearest button whose centre lies ahead in the direction; sideways distance counts three times.
     Button? Nearest(Button from, Vector2 direction)
     {
-        if (!IsReachable(from, out var origin)) return null;
+        if (!IsFocusable(from, out var origin)) return null;
         Button? best = null;
         float bestScore = float.MaxValue;
         foreach (var b in _candidates)
         {
-            if (b == from || !IsReachable(b, out var r)) continue;
+            if (b == from || !IsFocusable(b, out var r)) continue;
             var v = r.Center - origin.Center;
             float along = Vector2.Dot(v, direction);
             if (along <= 1f) continue;
@@ -194,7 +195,7 @@ public sealed class UiFocusNavigator
         {
             var go = objects[i];
             if (!go.ActiveInHierarchy || go.GetComponent<Button>() is not { } b || !b.IsActiveAndEnabled || !b.Interactable) continue;
-            if (UnderNoFocus(go.Transform) || !IsReachable(b, out _)) continue;
+            if (UnderNoFocus(go.Transform) || !IsFocusable(b, out _)) continue;
             _candidates.Add(b);
         }
     }
@@ -206,19 +207,61 @@ public sealed class UiFocusNavigator
         return false;
     }
 
+    // Reachable by a click now, or scrolled out of its scroll view's window (the focus scrolls it back in).
+    bool IsFocusable(Button button, out UiRect rect)
+    {
+        if (IsReachable(button, out rect)) return true;
+        return rect.Width > 0f && ScrollViewOf(button) is { } view && IsReachable(view, out _);
+    }
+
+    static ScrollRect? ScrollViewOf(Button button)
+    {
+        for (var t = button.Transform.Parent; t is not null; t = t.Parent)
+            if (t.GameObject.GetComponent<ScrollRect>() is { IsActiveAndEnabled: true } view) return view;
+        return null;
+    }
+
+    // A scroll view counts as reachable when a click at its centre lands inside it (no pop-up covers it).
+    bool IsReachable(ScrollRect view, out UiRect rect)
+    {
+        rect = ScreenRect(view.Transform, out var canvas);
+        if (canvas is null) return false;
+        var hit = _context.EventSystem.RaycastObject(rect.Center);
+        for (var t = hit?.Transform; t is not null; t = t.Parent)
+            if (t == view.Transform) return true;
+        return false;
+    }
+
+    // Moves a scroll view's content so the focused button lies inside its window, with a small margin.
+    static void ScrollIntoView(Button? button)
+    {
+        if (button is null || ScrollViewOf(button) is not { } view) return;
+        var window = RectTransform.FrameOf((view.Viewport ?? view.GetComponent<RectTransform>())?.Transform ?? view.Transform).Bounds;
+        var item = RectTransform.FrameOf(button.Transform).Bounds;
+        const float margin = 16f;
+        float dx = item.XMin < window.XMin ? window.XMin - item.XMin + margin : item.XMax > window.XMax ? window.XMax - item.XMax - margin : 0f;
+        float dy = item.YMin < window.YMin ? window.YMin - item.YMin + margin : item.YMax > window.YMax ? window.YMax - item.YMax - margin : 0f;
+        if (dx != 0f || dy != 0f) view.MoveContent(new Vector2(dx, dy));
+    }
+
+    UiRect ScreenRect(Transform t, out Canvas? canvas)
+    {
+        canvas = RectTransform.RootCanvasOf(t);
+        if (canvas is null || !canvas.IsActiveAndEnabled) return default;
+        var screen = _context.ScreenSize;
+        float k = canvas.ScaleFactorFor(screen);
+        var b = RectTransform.FrameOf(t).Bounds;
+        return new UiRect(b.X * k, screen.Y - b.YMax * k, b.Width * k, b.Height * k);
+    }
+
     bool IsReachable(Button button, out UiRect rect)
     {
         rect = default;
         if (button.IsDestroyed || !button.IsActiveAndEnabled || !button.Interactable) return false;
-        var go = button.GameObject;
-        var canvas = RectTransform.RootCanvasOf(go.Transform);
-        if (canvas is null || !canvas.IsActiveAndEnabled) return false;
-        var screen = _context.ScreenSize;
-        float k = canvas.ScaleFactorFor(screen);
-        var b = RectTransform.FrameOf(go.Transform).Bounds;
-        rect = new UiRect(b.X * k, screen.Y - b.YMax * k, b.Width * k, b.Height * k);
+        rect = ScreenRect(button.Transform, out var canvas);
+        if (canvas is null) return false;
         var hit = _context.EventSystem.RaycastObject(rect.Center);
-        return hit is not null && UiEventSystem.FindHandler<IPointerClickHandler>(hit) == go;
+        return hit is not null && UiEventSystem.FindHandler<IPointerClickHandler>(hit) == button.GameObject;
     }
 }
 

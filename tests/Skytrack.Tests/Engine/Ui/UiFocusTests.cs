@@ -87,4 +87,29 @@ public class UiFocusTests
         Assert.True(page.Press(Key.Escape));
         Assert.Equal(["Btn_No"], page.Clicks);
     }
+
+    // The level grid shows a few columns at a time: the keys must reach the others too.
+    [Fact]
+    public void An_arrow_to_a_button_scrolled_out_of_view_scrolls_it_in()
+    {
+        using var page = new Page();
+        foreach (var name in new[] { "Btn_Play", "Btn_Settings", "Btn_Quit" }) page.Scene.Root.Find(name)!.GameObject.SetActive(false);
+        var view = UiFactory.CreateRect(page.Scene.Root, "View", Mid, new(400, 200), Vector2.Zero);
+        view.GameObject.AddComponent<RectMask>();
+        view.GameObject.AddComponent<Image>().Color = Color.Clear;
+        var scroll = view.GameObject.AddComponent<ScrollRect>();
+        var content = UiFactory.CreateRect(view.Transform, "Content", new(0, 0.5f), new(1200, 200), Vector2.Zero, new(0, 0.5f));
+        scroll.Content = content;
+        scroll.Inertia = false;
+        for (int i = 0; i < 6; i++)
+            UiFactory.CreateButton(content.Transform, $"Btn_Level{i + 1}", null, Color.White, new(0, 0.5f), new(160, 160), new(100 + i * 200, 0));
+
+        page.Press(Key.Tab);
+        page.Press(Key.RightArrow);
+        page.Press(Key.RightArrow);
+
+        Assert.Equal("Btn_Level3", page.Focused);
+        Assert.NotNull(page.Focus.FocusedRect);
+        Assert.True(content.AnchoredPosition.X < 0f, "the content did not scroll");
+    }
 }
