@@ -22,6 +22,11 @@ public class UiFocusTests
             Add(Scene.Root, "Btn_Quit", new Vector2(400, 0)).GameObject.AddComponent<BackButton>();
         }
 
+        public void HideButtons()
+        {
+            foreach (var name in new[] { "Btn_Play", "Btn_Settings", "Btn_Quit" }) Scene.Root.Find(name)!.GameObject.SetActive(false);
+        }
+
         public UiFocusNavigator Focus => UiContext.For(Scene.Host).FocusNavigator;
 
         public string? Focused => Focus.RingVisible ? Focus.Focused?.Name : null;
@@ -80,7 +85,7 @@ public class UiFocusTests
         popup.GameObject.SetActive(false);
         var hud = UiFactory.CreateStretched(page.Scene.Root, "HUD").GameObject;
         hud.AddComponent<NoKeyboardFocus>();
-        foreach (var name in new[] { "Btn_Play", "Btn_Settings", "Btn_Quit" }) page.Scene.Root.Find(name)!.GameObject.SetActive(false);
+        page.HideButtons();
         page.Add(hud.Transform, "Btn_Pause", Vector2.Zero);
         page.Press(Key.Tab);
         Assert.Null(page.Focused);
@@ -93,7 +98,7 @@ public class UiFocusTests
     public void An_arrow_to_a_button_scrolled_out_of_view_scrolls_it_in()
     {
         using var page = new Page();
-        foreach (var name in new[] { "Btn_Play", "Btn_Settings", "Btn_Quit" }) page.Scene.Root.Find(name)!.GameObject.SetActive(false);
+        page.HideButtons();
         var view = UiFactory.CreateRect(page.Scene.Root, "View", Mid, new(400, 200), Vector2.Zero);
         view.GameObject.AddComponent<RectMask>();
         view.GameObject.AddComponent<Image>().Color = Color.Clear;
