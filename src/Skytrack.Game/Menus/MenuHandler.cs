@@ -6,6 +6,7 @@ using Skytrack.Engine.Rendering;
 using Skytrack.Engine.Scheduling;
 using Skytrack.Engine.Ui;
 using Skytrack.Game.Cameras;
+using Skytrack.Game.Platform;
 using Skytrack.Game.Session;
 using Skytrack.Game.UiAnim;
 
@@ -31,9 +32,6 @@ public sealed class MenuHandler : Component
 
     /// <summary>Store links of the three cross-promoted titles.</summary>
     public string[] ms_GameLinks = [];
-
-    /// <summary>Opens a link outside the game; unset until a platform link opener is plugged in.</summary>
-    public static Action<string>? LinkOpener;
 
     protected override void Awake() => _instance = this;
 
@@ -162,8 +160,7 @@ public sealed class MenuHandler : Component
     {
         int index = _val == 0 ? 0 : _val == 1 ? 1 : 2;
         if (index >= ms_GameLinks.Length || string.IsNullOrWhiteSpace(ms_GameLinks[index])) return;
-        if (LinkOpener is null) Log.Info($"{this}: no link opener; not opening {ms_GameLinks[index]}");
-        else LinkOpener(ms_GameLinks[index]);
+        SafeLink.Open(ms_GameLinks[index], $"MenuHandler game link {index}");
     }
 
     public void checkForSoundButtons()
