@@ -15,6 +15,9 @@ public static class GamePlatform
     /// <summary>Short messages drawn in the window.</summary>
     public static IToasts Toasts { get; set; } = new LogOnlyToasts();
 
-    /// <summary>The host program (quitting).</summary>
+    /// <summary>This game's bundle identifier: its own entry in the cross-promotion documents.</summary>
+    public static string BundleIdentifier { get; set; } = "com.skytrack.stuntbike";
+
+    /// <summary>The host program (quitting, keeping the screen awake).</summary>
     public static IHostActivity HostActivity { get; set; } = new LoggingHostActivity();
 }

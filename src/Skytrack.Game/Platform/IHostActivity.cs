@@ -7,6 +7,9 @@ public interface IHostActivity
 {
     /// <summary>Ends the run cleanly after the current frame, with everything written.</summary>
     void Quit();
+
+    /// <summary>Keeps the screen from sleeping while the game runs.</summary>
+    void KeepScreenOn();
 }
 
 /// <summary>Used until the program provides its own (and in tests): records and logs the request.</summary>
@@ -20,4 +23,6 @@ public sealed class LoggingHostActivity : IHostActivity
         QuitRequested = true;
         Log.Info("quit requested by the game");
     }
+
+    public void KeepScreenOn() => Log.Info("keeping the screen awake is left to the program");
 }

@@ -36,6 +36,12 @@ public sealed class ToastPanel : Component, IToasts
     {
         if (Background.Exists()) _backgroundColor = Background.Color;
         if (Panel.Exists()) Panel.SetActive(false);
+        GamePlatform.Toasts = this;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (ReferenceEquals(GamePlatform.Toasts, this)) GamePlatform.Toasts = new LogOnlyToasts();
     }
 
     public void Show(string message)
