@@ -31,9 +31,6 @@ public sealed class GameWindow
     /// <summary>The 3D renderer, once the window is open.</summary>
     public SceneRenderer? Renderer { get; private set; }
 
-    // On X11 raylib's handle is the window id; elsewhere there is none to give.
-    static unsafe ulong X11WindowId() => OperatingSystem.IsLinux() && Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } ? (ulong)Raylib.GetWindowHandle() : 0;
-
     /// <summary>Opens the window, runs until it closes or the frame limit, and returns the exit code.</summary>
     public int Run(RunReport report)
     {
@@ -55,7 +52,7 @@ public sealed class GameWindow
             Log.Error("the window could not be opened");
             return 1;
         }
-        _session.RaiseWindowOpened(X11WindowId());
+        _session.RaiseWindowOpened(X11WindowId.Find());
         // Escape belongs to the game (back and exit pages); only closing the window quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);

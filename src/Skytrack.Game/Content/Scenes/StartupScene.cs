@@ -83,7 +83,7 @@ public sealed class StartupScene : ISceneBuilder
     static void BuildToasts(Transform parent)
     {
         var holder = UiKit.Stretch(parent, "Toasts");
-        var panel = UiKit.Node(holder.Transform, "Toast", new Vector2(0.5f, 0f), new Vector2(760, 64), new Vector2(0, 90));
+        var panel = UiKit.Node(holder.Transform, "Toast", new Vector2(0.5f, 0f), new Vector2(760, 64), new Vector2(0, 14));
         var background = UiKit.Panel(panel, new Color(0.08f, 0.09f, 0.13f, 0.88f), 30);
         background.RaycastTarget = false;
         var label = UiKit.Label(panel.Transform, "Text_Toast", "", new Vector2(0.5f, 0.5f), new Vector2(720, 56), Vector2.Zero, 26, Color.White, bold: true);
