@@ -32,6 +32,9 @@ public sealed class XMLLoadHandler : Component
     /// <summary>True once the more-games list was built in this run.</summary>
     public bool IsCreatedMGList;
 
+    /// <summary>How many of the two document routines have ended, read or not.</summary>
+    public int DocumentsFinished { get; private set; }
+
     /// <summary>Why the last reading of each document stopped early, or null (for logs and tests).</summary>
     public string? CommonStopReason { get; private set; }
     public string? CategoryStopReason { get; private set; }
@@ -64,6 +67,19 @@ public sealed class XMLLoadHandler : Component
     }
 
     IEnumerator FetchDocument(string location, string rootName, Action<XmlElement?> read)
+    {
+        try
+        {
+            var fetch = Fetch(location, rootName, read);
+            while (fetch.MoveNext()) yield return fetch.Current;
+        }
+        finally
+        {
+            DocumentsFinished++;
+        }
+    }
+
+    static IEnumerator Fetch(string location, string rootName, Action<XmlElement?> read)
     {
         if (!GamePlatform.Reachability.IsReachable(location))
         {
