@@ -335,9 +335,12 @@ public sealed class XMLLoadHandler : Component
                 Log.Warning($"XMLLoadHandler DownloadImg error 1111={e.Message}");
             }
         }
-        if (NextMGIndex < ads.MgLinkToList.Count && NextMGIndex < ads.MgImgLinkList.Count)
-            StartCoroutine(DownloadImg(ads.MgImgLinkList[NextMGIndex], NextMGIndex));
-        if (!IsCreatedMGList && NextMGIndex >= ads.MgImgList.Count)
+        int next = index + 1;
+        // The routine started here runs up to its download at once and moves NextMGIndex on, so the build
+        // check uses this entry's own position: the list is built by the routine that resolves the last entry.
+        if (next < ads.MgLinkToList.Count && next < ads.MgImgLinkList.Count)
+            StartCoroutine(DownloadImg(ads.MgImgLinkList[next], next));
+        if (!IsCreatedMGList && next >= ads.MgImgList.Count)
         {
             try
             {
