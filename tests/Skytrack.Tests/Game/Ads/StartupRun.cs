@@ -34,8 +34,12 @@ internal sealed class StartupRun : IDisposable
         if (termsAccepted) Host.PrefsStore.SetString(AdManager.WelcomeGiftKey, "true");
         Host.Scenes.Register(StartupScene.SceneName, 0, new StartupScene().Build);
         Host.Scenes.Register(StartupScene.MenuScene, AdManager.MenuBuildIndex, () => new GameObject("MenuStandIn"));
+        Host.Scenes.SceneLoaded += name => { if (name == StartupScene.MenuScene) MenuLoads++; };
         Host.Scenes.LoadScene(0);
     }
+
+    /// <summary>How often the menu scene was loaded.</summary>
+    public int MenuLoads { get; private set; }
 
     public EngineHost Host { get; }
 
