@@ -35,6 +35,9 @@ public sealed partial class AdManager : Component
     public string ShareUrl = "https://skytrack.example.org/";
     public string Privacypolicyurl = "https://skytrack.example.org/privacy";
     public string Termofserviceurl = "https://skytrack.example.org/terms";
+
+    /// <summary>The maker's page of all its games (the phone game's developer page in the app store).</summary>
+    public string DeveloperPageUrl = "https://skytrack.example.org/games";
     public bool IsMenuAdOpenedInMenu, IsMenuAdOpenedInLvlSelection, IsMenuAdOpenedInUpgrade, IsMenuAdOpenedInLC, IsMenuAdOpenedInLF;
     public float PopUpDelayTime = 1f;
     public int SessionCount;
@@ -214,6 +217,9 @@ public sealed partial class AdManager : Component
 
     /// <summary>Shows a short message in the window.</summary>
     public void ShowToast(string msg) => GamePlatform.Toasts.Show(msg);
+
+    /// <summary>Opens the maker's page of all its games in the browser.</summary>
+    public void ShowMoreGames() => SafeLink.Open(DeveloperPageUrl, "AdManager more games");
 
     public void Privacypolicybuttonfunction()
     {

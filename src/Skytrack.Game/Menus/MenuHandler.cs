@@ -5,6 +5,7 @@ using Skytrack.Engine.Diagnostics;
 using Skytrack.Engine.Rendering;
 using Skytrack.Engine.Scheduling;
 using Skytrack.Engine.Ui;
+using Skytrack.Game.Ads;
 using Skytrack.Game.Cameras;
 using Skytrack.Game.Platform;
 using Skytrack.Game.Session;
@@ -77,8 +78,16 @@ public sealed class MenuHandler : Component
                 }
                 Invoke(nameof(checkForSoundButtons), 0.1f);
                 break;
-            // Leaderboard, achievements, more games, privacy and terms go through the ad manager, which this
-            // build does not have yet; like "Btn_SignIn" and unknown names they only click.
+            case "Btn_MG":
+                if (AdManager.instance.Exists()) AdManager.instance.ShowMoreGames();
+                break;
+            case "Btn_PrivacyPolicy":
+                if (AdManager.instance.Exists()) AdManager.instance.Privacypolicybuttonfunction();
+                break;
+            case "Btn_Terms":
+                if (AdManager.instance.Exists()) AdManager.instance.Termsofserviceuttonfunction();
+                break;
+            // Leaderboard and achievements wait for the games service; like "Btn_SignIn" and unknown names they only click.
             default:
                 break;
         }

@@ -23,7 +23,7 @@ internal sealed class StartupRun : IDisposable
     readonly IHostActivity _savedHost = GamePlatform.HostActivity;
     readonly IToasts _savedToasts = GamePlatform.Toasts;
 
-    public StartupRun(string? commonUrl, bool offline = false, bool termsAccepted = false, PrefsStore? prefs = null)
+    public StartupRun(string? commonUrl, bool offline = false, bool termsAccepted = false, PrefsStore? prefs = null, bool realMenu = false)
     {
         ConfigLocation.Override = commonUrl;
         GamePlatform.Reachability = new NetworkReachability { Offline = offline };
@@ -33,7 +33,7 @@ internal sealed class StartupRun : IDisposable
         Host.OwnsPrefsStore = prefs is null;
         if (termsAccepted) Host.PrefsStore.SetString(AdManager.WelcomeGiftKey, "true");
         Host.Scenes.Register(StartupScene.SceneName, 0, new StartupScene().Build);
-        Host.Scenes.Register(StartupScene.MenuScene, AdManager.MenuBuildIndex, () => new GameObject("MenuStandIn"));
+        Host.Scenes.Register(StartupScene.MenuScene, AdManager.MenuBuildIndex, realMenu ? new Skytrack.Game.Content.Menu.MenuSceneBuilder().Build : () => new GameObject("MenuStandIn"));
         Host.Scenes.SceneLoaded += name => { if (name == StartupScene.MenuScene) MenuLoads++; };
         Host.Scenes.LoadScene(0);
     }

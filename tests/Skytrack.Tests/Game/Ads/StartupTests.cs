@@ -65,6 +65,18 @@ public sealed class StartupTests : IDisposable
         Assert.True(run.HostActivity.QuitRequested);
     }
 
+    [Fact]
+    public void The_main_menu_links_open_through_the_ad_manager_and_the_link_opener()
+    {
+        using var run = new StartupRun(_server.Url("shipped/"), termsAccepted: true, realMenu: true);
+        Assert.True(run.StepUntil(() => run.MenuOpen));
+        run.Run(1f);
+        run.Press("Btn_PrivacyPolicy");
+        run.Press("Btn_Terms");
+        run.Press("Btn_MG");
+        Assert.Equal([new Uri(run.Ads.Privacypolicyurl), new Uri(run.Ads.Termofserviceurl), new Uri(run.Ads.DeveloperPageUrl)], run.Opener.Opened);
+    }
+
     // Offline nothing can say the menu advertisement is off, so the start-up waits its full time.
     [Fact]
     public void A_returning_player_offline_reaches_the_menu_after_eight_seconds()
