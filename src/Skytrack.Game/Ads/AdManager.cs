@@ -138,7 +138,7 @@ public sealed partial class AdManager : Component
         bool wanted = XMLLoadHandler.Instance is not { IsXmlDataLoaded: true } || MenuAdInPages[0] != 0;
         bool pictureReady = MenuAdTextures.Count > 0 && MenuAdTextures[0] is not null;
         float wait = wanted && !pictureReady ? MenuWaitSeconds : 0f;
-        if (wait > 0f && !GamePlatform.Reachability.IsReachable(AllCommonUrl))
+        if (wait > 0f && !isWifi_OR_Data_Availble())
             Log.Info($"no network (or --offline): no menu advertisement can arrive, so the menu opens after {MenuWaitSeconds:F0} s");
         StartCoroutine(OpenMenuScene(wait, false));
     }
@@ -162,8 +162,8 @@ public sealed partial class AdManager : Component
         if (Loading.Exists()) Loading.SetActive(shown);
     }
 
-    /// <summary>The network check: whether the configuration server can be reached now.</summary>
-    public bool isWifi_OR_Data_Availble() => GamePlatform.Reachability.IsReachable(AllCommonUrl);
+    /// <summary>The network check: whether <paramref name="location"/> (default: the configuration server) can be reached now.</summary>
+    public bool isWifi_OR_Data_Availble(string? location = null) => GamePlatform.Reachability.IsReachable(location ?? AllCommonUrl);
 
     /// <summary>Resets both rotations to their first non-empty code; with the document, starts the networks.</summary>
     public void SetInitialAdIndex(bool IsGotXmlData)

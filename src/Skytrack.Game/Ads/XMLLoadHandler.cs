@@ -81,7 +81,7 @@ public sealed class XMLLoadHandler : Component
 
     static IEnumerator Fetch(string location, string rootName, Action<XmlElement?> read)
     {
-        if (!GamePlatform.Reachability.IsReachable(location))
+        if (Ads is not { } ads || !ads.isWifi_OR_Data_Availble(location))
         {
             Log.Info("No Internet Connection to get XML data");
             yield break;
@@ -295,11 +295,24 @@ public sealed class XMLLoadHandler : Component
         return Ads is { } ads && ads.MenuAdLinkTo.Any(existing => existing.Contains(link, StringComparison.Ordinal));
     }
 
+    // A document served over the network names pictures on the network only: a file location in it would
+    // make the game read files of this machine on a server's say.
+    static WebRequest FetchPicture(AdManager ads, string link)
+    {
+        bool fromFile = Uri.TryCreate(ads.MenuAdUrl, UriKind.Absolute, out var document) && document.IsFile;
+        if (!fromFile && Uri.TryCreate(link, UriKind.Absolute, out var picture) && picture.IsFile)
+        {
+            Log.Warning($"configuration: picture '{link}' is a file location in a served document; not read");
+            return WebRequest.GetTexture("");
+        }
+        return WebRequest.GetTexture(link);
+    }
+
     /// <summary>Fetches menu-ad picture <paramref name="index"/>; the first one, once here, may open the menu and fetches the rest.</summary>
     public IEnumerator LoadMenuAd(int index)
     {
         if (Ads is not { } ads || index >= ads.MenuAdImgLink.Count) yield break;
-        var request = WebRequest.GetTexture(ads.MenuAdImgLink[index]);
+        var request = FetchPicture(ads, ads.MenuAdImgLink[index]);
         yield return request;
         if (request.Error is { } error)
         {
@@ -323,7 +336,7 @@ public sealed class XMLLoadHandler : Component
         if (reuse >= 0) ads.MgImgList[index] = ads.MgImgList[reuse];
         else
         {
-            var request = WebRequest.GetTexture(link);
+            var request = FetchPicture(ads, link);
             yield return request;
             try
             {

@@ -96,6 +96,21 @@ public sealed class CategoryDocumentTests : IDisposable
         Assert.Equal(-1, run.Ads.CurrentMenuAdIndex);
     }
 
+    // A served document must not make the game read files of the player's machine.
+    [Fact]
+    public void A_served_document_cannot_point_the_pictures_at_local_files()
+    {
+        string file = Path.Combine(Path.GetTempPath(), $"skytrack-local-{Guid.NewGuid():N}.png");
+        File.WriteAllBytes(file, TestPictures.Png(2, 2, 1, 1, 1));
+        try
+        {
+            using var run = Load(Common + $"""<LandScape mimg1="{new Uri(file).AbsoluteUri}" linkto1="https://store.example/1" />""");
+            run.StepUntil(() => false, realSeconds: 0.5);
+            Assert.Equal([null], run.Ads.MenuAdTextures);
+        }
+        finally { File.Delete(file); }
+    }
+
     [Fact]
     public void More_games_entries_skip_gaps_drop_this_game_and_share_a_repeated_picture()
     {

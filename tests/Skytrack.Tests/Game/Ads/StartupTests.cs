@@ -77,6 +77,27 @@ public sealed class StartupTests : IDisposable
         Assert.Equal([new Uri(run.Ads.Privacypolicyurl), new Uri(run.Ads.Termofserviceurl), new Uri(run.Ads.DeveloperPageUrl)], run.Opener.Opened);
     }
 
+    [Theory]
+    [InlineData(new[] { 1, 2, 3 }, new[] { 0, 1, 2, 0 })]
+    [InlineData(new[] { 0, 2, 0, 4 }, new[] { 1, 3, 1, 3 })]
+    [InlineData(new[] { 0, 0, 3 }, new[] { 2, 2, 2 })]
+    [InlineData(new[] { 0, 0 }, new[] { 1, 1 })] // one full pass, then it rests on an empty slot
+    public void Rotations_step_over_empty_slots(int[] codes, int[] positions)
+    {
+        using var run = new StartupRun(null, offline: true);
+        run.Run(0.1f);
+        run.Ads.RotationAdsList = [.. codes];
+        run.Ads.SetInitialAdIndex(false);
+        var seen = new List<int> { run.Ads.AdIndexAtRAdsList };
+        for (int i = 1; i < positions.Length; i++)
+        {
+            run.Ads.RotationAdCheckCount = 0;
+            run.Ads.setNextInterstitialAdIndex();
+            seen.Add(run.Ads.AdIndexAtRAdsList);
+        }
+        Assert.Equal(positions, seen);
+    }
+
     // Offline nothing can say the menu advertisement is off, so the start-up waits its full time.
     [Fact]
     public void A_returning_player_offline_reaches_the_menu_after_eight_seconds()
