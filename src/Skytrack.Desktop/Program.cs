@@ -4,7 +4,9 @@ using Skytrack.Engine.Core;
 using Skytrack.Engine.Diagnostics;
 using Skytrack.Engine.Prefs;
 using Skytrack.Engine.Rendering;
+using Skytrack.Game.Ads;
 using Skytrack.Game.Content;
+using Skytrack.Game.Platform;
 using Skytrack.Game.Session;
 
 namespace Skytrack.Desktop;
@@ -104,6 +106,7 @@ public static class Program
         // The same for the interface's icons, which the first scene's widgets ask for.
         Engine.Ui.SpriteFactory.PreloadInBackground();
         ConfigureGame(session);
+        ConfigurePlatform(session);
         // No ad network ships with the desktop game: offers that ask for a video are granted straight away.
         Game.Hud.InGameAds.Set(host, new Game.Hud.NoVideoAdManager());
 
@@ -126,6 +129,7 @@ public static class Program
             Log.Error($"the program stopped on an error: {e}");
             code = 1;
         }
+        Engine.Web.WebRequest.CancelAll();
         if (options.ReportPath is { } reportPath)
         {
             try
@@ -165,6 +169,24 @@ public static class Program
             var launcher = Game.Autopilot.AutopilotLauncher.Create();
             session.RevivesProvider = () => launcher.TotalRevives;
         }
+    }
+
+    // The outside services: browser, network, host and where the configuration comes from.
+    static void ConfigurePlatform(DesktopSession session)
+    {
+        var options = session.Options;
+        GamePlatform.LinkOpener = new XdgLinkOpener();
+        GamePlatform.HostActivity = new DesktopHostActivity(session);
+        GamePlatform.Reachability = new NetworkReachability { Offline = options.Offline };
+        if (options.Offline) Log.Info("--offline: no configuration is fetched in this run; the menu opens after the start-up's full wait");
+        string? fromEnvironment = Environment.GetEnvironmentVariable(ConfigLocation.EnvironmentVariable);
+        if (options.ConfigUrl is null && !string.IsNullOrWhiteSpace(fromEnvironment))
+        {
+            ConfigLocation.Override = ConfigLocation.Validate(fromEnvironment, out string? error);
+            if (error is not null) Log.Warning($"${ConfigLocation.EnvironmentVariable} ignored: {error}; using the shipped configuration");
+        }
+        else ConfigLocation.Override = options.ConfigUrl;
+        Log.Info($"configuration from {ConfigLocation.CommonUrl}");
     }
 
     static string? StartScene(EngineHost host, string? requested, out string? error)
