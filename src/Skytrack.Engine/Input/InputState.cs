@@ -85,8 +85,8 @@ public sealed class InputState
     {
         get
         {
-            for (int i = 0; i < _keys.Length; i++)
-                if (_keys[i] && !_keysBefore[i]) return true;
+            for (int i = 0; i < KeyCount; i++)
+                if (_keys.Down(i)) return true;
             return false;
         }
     }
