@@ -67,10 +67,22 @@ public sealed class KeyboardPlayTests : IDisposable
     {
         using var display = new XvfbDisplay();
         using var program = Start(display, [], out var ui);
+        // A first start opens on the welcome page: Tab to its accept button (after terms, privacy and the gift) and
+        // Enter. The first key may only skip the splash still fading out over it, as it would for a player.
+        ui.WaitFor("Btn_Accept", SceneLoad);
+        for (int i = 0; i < 8 && Focused(ui.Buttons() ?? []) != "Btn_Accept"; i++)
+        {
+            display.XDoTool("key", "Tab");
+            Thread.Sleep(700);
+        }
+        Expect(ui, program, "the focus on Accept", b => Focused(b) == "Btn_Accept");
+        display.XDoTool("key", "Return");
         ui.WaitForScene(GameReadiness.MenuScene, SceneLoad);
         ui.WaitFor("Btn_Play", Page);
 
-        display.XDoTool("key", "Tab");
+        // The ring may have followed from the welcome page; else the first Tab shows it on Play.
+        Thread.Sleep(1500);
+        if (Focused(ui.Buttons() ?? []) != "Btn_Play") display.XDoTool("key", "Tab");
         Expect(ui, program, "the focus ring on Play", b => Focused(b) == "Btn_Play");
         display.XDoTool("key", "Tab");
         Expect(ui, program, "the focus on the next button", b => Focused(b) == "Btn_Settings");
@@ -101,7 +113,7 @@ public sealed class KeyboardPlayTests : IDisposable
     {
         using var display = new XvfbDisplay();
         using var program = Start(display, [], out var ui);
-        ui.WaitForScene(GameReadiness.MenuScene, SceneLoad);
+        ui.ClickUntilScene("Btn_Accept", GameReadiness.MenuScene, SceneLoad);
         var play = ui.WaitFor("Btn_Play", Page);
         // Let the page's entrance settle, as a player's eye would.
         Thread.Sleep(1500);
