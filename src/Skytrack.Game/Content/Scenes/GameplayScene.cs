@@ -106,7 +106,7 @@ public sealed class GameplayScene : ISceneBuilder
         var timerObject = new GameObject("TimerHandler");
         timerObject.AddComponent<TimerHandler>(t =>
         {
-            t.Text_Timer = ui.BonusTimerText;
+            t.Text_Timer = ui.ClockText;
             t.m_TimeFormat = e_TimeFormat.MM_SS;
         });
 
