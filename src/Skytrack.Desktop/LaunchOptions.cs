@@ -34,7 +34,7 @@ public sealed record LaunchOptions
     /// <summary>No window and no sound.</summary>
     public bool Headless { get; init; }
 
-    /// <summary>Headless: simulated seconds to run (60 steps a second), or null to run until the play is over.</summary>
+    /// <summary>Headless: simulated seconds to run (60 steps a second), or null (see <see cref="HeadlessRunner"/>).</summary>
     public double? Seconds { get; init; }
 
     /// <summary>Quit after this many frames, or null.</summary>
