@@ -114,6 +114,7 @@ public static class Program
         session.ResultProvider = () => watch.Result;
         session.IsPlayFinished = () => watch.Finished;
         session.CoinsProvider = () => StaticVariables.mi_TotalCoins;
+        if (session.Options.DumpStatePath is { } statePath) session.BeforeStep += new PlayStateDump(session.Host, statePath).Tick;
         if (session.Options.Autopilot)
         {
             var launcher = Game.Autopilot.AutopilotLauncher.Create();
@@ -136,6 +137,7 @@ public static class Program
     static LaunchOptions WithAbsolutePaths(LaunchOptions o) => o with
     {
         DataDir = Absolute(o.DataDir), ScreenshotPath = Absolute(o.ScreenshotPath), ReportPath = Absolute(o.ReportPath), DumpUiPath = Absolute(o.DumpUiPath),
+        DumpStatePath = Absolute(o.DumpStatePath),
     };
 
     static string? Absolute(string? path) => path is null ? null : Path.GetFullPath(path);
