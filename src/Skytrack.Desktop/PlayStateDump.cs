@@ -8,7 +8,7 @@ using Skytrack.Game.Session;
 namespace Skytrack.Desktop;
 
 /// <summary>
-/// Writes what a player can see of the play as JSON, five times a second, for outside tools (the end-to-end
+/// Writes what a player can see of the play as JSON, ten times a second, for outside tools (the end-to-end
 /// tests ride with real key presses and read it back): the scene, the game state and time scale, the
 /// bike's position, heading and speed, the restart point, the rewards shown on the level-complete page and
 /// which level-selection locks are drawn. It only reads; writing goes through a temporary file so a reader
@@ -16,7 +16,7 @@ namespace Skytrack.Desktop;
 /// </summary>
 internal sealed class PlayStateDump(EngineHost host, string path)
 {
-    const double IntervalSeconds = 0.2;
+    const double IntervalSeconds = 0.1;
     double _next;
 
     /// <summary>Writes when the interval has passed; called before every step.</summary>

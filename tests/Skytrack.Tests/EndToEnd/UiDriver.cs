@@ -64,6 +64,24 @@ internal sealed class UiDriver(RunningProgram program, XvfbDisplay display, stri
         Assert.Equal(0, display.XDoTool("mousemove", x, y, "sleep", "0.15", "mousedown", "1", "sleep", "0.15", "mouseup", "1"));
     }
 
+    /// <summary>Moves to the button's centre and keeps the left button down, as a thumb holds a pedal, until <see cref="ReleaseMouse"/>.</summary>
+    public void Hold(UiButton button)
+    {
+        string x = Math.Round(button.CenterX).ToString(CultureInfo.InvariantCulture), y = Math.Round(button.CenterY).ToString(CultureInfo.InvariantCulture);
+        Assert.Equal(0, display.XDoTool("mousemove", x, y, "sleep", "0.1", "mousedown", "1"));
+    }
+
+    public void ReleaseMouse() => Assert.Equal(0, display.XDoTool("mouseup", "1"));
+
+    /// <summary>Presses a key (xdotool names: w, a, d, Escape) and keeps it down until <see cref="KeyUp"/>.</summary>
+    public void KeyDown(string key) => Assert.Equal(0, display.XDoTool("keydown", key));
+
+    public void KeyUp(string key) => Assert.Equal(0, display.XDoTool("keyup", key));
+
+    /// <summary>A short tap, long enough for a frame to see the key down.</summary>
+    public void Tap(string key, double seconds = 0.12)
+        => Assert.Equal(0, display.XDoTool("keydown", key, "sleep", seconds.ToString(CultureInfo.InvariantCulture), "keyup", key));
+
     /// <summary>Waits for the button and clicks it.</summary>
     public void Click(string name, TimeSpan timeout, bool skipWhenMissing = false) => Click(WaitFor(name, timeout, skipWhenMissing));
 
