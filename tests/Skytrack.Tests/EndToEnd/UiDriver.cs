@@ -45,13 +45,11 @@ internal sealed class UiDriver(RunningProgram program, XvfbDisplay display, stri
         return null;
     }
 
-    /// <summary>Waits for <paramref name="name"/>; a skip or failure message names what was on screen instead.</summary>
-    public UiButton WaitFor(string name, TimeSpan timeout, bool skipWhenMissing = false)
+    /// <summary>Waits for <paramref name="name"/>; the failure names what was on screen instead.</summary>
+    public UiButton WaitFor(string name, TimeSpan timeout)
     {
         if (WaitForAny(timeout, name) is { } button) return button;
-        string message = $"no button named {name} on screen after {timeout.TotalSeconds:F0} s (on screen: {OnScreen()})";
-        SkipTestException.If(skipWhenMissing, message);
-        Assert.Fail(message + "\n" + program.Describe());
+        Assert.Fail($"no button named {name} on screen after {timeout.TotalSeconds:F0} s (on screen: {OnScreen()})\n{program.Describe()}");
         return null!;
     }
 
@@ -83,7 +81,7 @@ internal sealed class UiDriver(RunningProgram program, XvfbDisplay display, stri
         => Assert.Equal(0, display.XDoTool("keydown", key, "sleep", seconds.ToString(CultureInfo.InvariantCulture), "keyup", key));
 
     /// <summary>Waits for the button and clicks it.</summary>
-    public void Click(string name, TimeSpan timeout, bool skipWhenMissing = false) => Click(WaitFor(name, timeout, skipWhenMissing));
+    public void Click(string name, TimeSpan timeout) => Click(WaitFor(name, timeout));
 
     /// <summary>Remembers the end of the log, so <see cref="WaitForScene"/> only sees loads that follow.</summary>
     public void MarkLog() => _logMark = program.Log.Length;

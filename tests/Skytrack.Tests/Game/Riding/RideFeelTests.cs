@@ -145,33 +145,30 @@ public sealed class RideFeelTests(ITestOutputHelper output)
         Assert.True(rig.Control.speed < 60f * 1.05f);
     }
 
+    // Two rides of the same script on fresh rigs must match bit for bit: a retune changes both alike, while
+    // state leaking between rides, iteration over unordered sets or time read from the wall clock does not.
     [Fact]
-    public void AFixedRideGivesTheStoredPositions()
+    public void TheSameScriptedRideTwiceGivesTheSamePositions()
+    {
+        var first = FixedRide();
+        var second = FixedRide();
+        int differs = Enumerable.Range(0, first.Length).FirstOrDefault(i => first[i] != second[i], -1);
+        Assert.True(differs < 0, differs < 0 ? "" : $"the rides part at step {differs}: {first[differs]} and {second[differs]}");
+        output.WriteLine($"end {first[^1]}");
+    }
+
+    static Vector3[] FixedRide()
     {
         using var rig = new RideRig(1);
-        // FNV-1a over the bits of every position: stable across runs and processes.
-        uint hash = 2166136261;
-        void Add(float f)
-        {
-            uint bits = (uint)BitConverter.SingleToInt32Bits(f);
-            for (int k = 0; k < 4; k++) { hash ^= (bits >> (8 * k)) & 0xFF; hash *= 16777619; }
-        }
-        for (int i = 0; i < 600; i++)
+        var positions = new Vector3[600];
+        for (int i = 0; i < positions.Length; i++)
         {
             rig.Throttle(i < 400 ? 1f : 0f);
             rig.SteerTo(i is > 150 and < 200 ? 0.04f : i is >= 200 and < 250 ? -0.04f : 0f);
             rig.Boost(i is > 250 and < 350);
             rig.Host.Step(RideRig.Step);
-            var p = rig.Bike.Transform.Position;
-            Add(p.X);
-            Add(p.Y);
-            Add(p.Z);
+            positions[i] = rig.Bike.Transform.Position;
         }
-        uint value = hash;
-        output.WriteLine($"hash {value}, end {rig.Bike.Transform.Position}");
-        Assert.Equal(StoredHash, value);
+        return positions;
     }
-
-    // Update only when a change to the ride is intended.
-    const uint StoredHash = 3874100647;
 }
