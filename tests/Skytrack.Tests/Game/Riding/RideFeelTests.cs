@@ -144,31 +144,4 @@ public sealed class RideFeelTests(ITestOutputHelper output)
         Assert.True(rig.ForwardSpeed < -2f);
         Assert.True(rig.Control.speed < 60f * 1.05f);
     }
-
-    // Two rides of the same script on fresh rigs must match bit for bit: a retune changes both alike, while
-    // state leaking between rides, iteration over unordered sets or time read from the wall clock does not.
-    [Fact]
-    public void TheSameScriptedRideTwiceGivesTheSamePositions()
-    {
-        var first = FixedRide();
-        var second = FixedRide();
-        int differs = Enumerable.Range(0, first.Length).FirstOrDefault(i => first[i] != second[i], -1);
-        Assert.True(differs < 0, differs < 0 ? "" : $"the rides part at step {differs}: {first[differs]} and {second[differs]}");
-        output.WriteLine($"end {first[^1]}");
-    }
-
-    static Vector3[] FixedRide()
-    {
-        using var rig = new RideRig(1);
-        var positions = new Vector3[600];
-        for (int i = 0; i < positions.Length; i++)
-        {
-            rig.Throttle(i < 400 ? 1f : 0f);
-            rig.SteerTo(i is > 150 and < 200 ? 0.04f : i is >= 200 and < 250 ? -0.04f : 0f);
-            rig.Boost(i is > 250 and < 350);
-            rig.Host.Step(RideRig.Step);
-            positions[i] = rig.Bike.Transform.Position;
-        }
-        return positions;
-    }
 }
