@@ -26,7 +26,8 @@ public sealed class RideControlsTest : IDisposable
         using var display = new XvfbDisplay();
         using var program = Start(display, out var ui, out var state);
         var start = state.Now();
-        var checkpoint = CheckpointOfLevel1("SavePoint1");
+        var level = Level1.Read();
+        var checkpoint = level.Checkpoint;
 
         // Throttle: holding W gets the bike going forward.
         ui.KeyDown("w");
@@ -43,11 +44,11 @@ public sealed class RideControlsTest : IDisposable
         var left = state.WaitFor(s => s.Heading < before - 4f, TimeSpan.FromSeconds(1.5));
         ui.KeyUp("a");
         Assert.True(left is not null, $"A held for 1.5 s did not turn the bike left from {before:F1}: {state.Now()}");
-        KeepToTheDeck(state, ui, s => MathF.Abs(s.Heading) < 3f && MathF.Abs(s.Bike!.Value.X) < 1f, TimeSpan.FromSeconds(4));
+        KeepToTheDeck(level, state, ui, s => MathF.Abs(level.SteerError(s)) < 3f, TimeSpan.FromSeconds(4));
 
         // Esc pauses (the world stands still although W is still held) and Esc again resumes.
         ui.Tap("Escape");
-        var paused = KeepToTheDeck(state, ui, s => s.GameState == "Pause" && s.TimeScale == 0f, TimeSpan.FromSeconds(2));
+        var paused = KeepToTheDeck(level, state, ui, s => s.GameState == "Pause" && s.TimeScale == 0f, TimeSpan.FromSeconds(2));
         Step(paused is not null, $"Esc did not pause: {state.Now()}");
         if (paused is not null)
         {
@@ -55,11 +56,11 @@ public sealed class RideControlsTest : IDisposable
             var still = state.Fresh();
             Step(Vector3.Distance(still.Bike!.Value, paused.Bike!.Value) < 0.05f, $"the bike moved while paused: {paused.Bike} then {still.Bike}");
             ui.Tap("Escape");
-            Step(KeepToTheDeck(state, ui, s => s.GameState == "GamePlay" && s.TimeScale == 1f, TimeSpan.FromSeconds(2)) is not null, $"Esc did not resume: {state.Now()}");
+            Step(KeepToTheDeck(level, state, ui, s => s.GameState == "GamePlay" && s.TimeScale == 1f, TimeSpan.FromSeconds(2)) is not null, $"Esc did not resume: {state.Now()}");
         }
 
         // Past the first checkpoint, then off the deck's left edge on purpose, W still held.
-        var passed = KeepToTheDeck(state, ui, s => s.Restart == "SavePoint1" && s.Bike!.Value.Z > checkpoint.Z + 2f, TimeSpan.FromSeconds(20));
+        var passed = KeepToTheDeck(level, state, ui, s => s.Restart == level.CheckpointName, TimeSpan.FromSeconds(20));
         Assert.True(passed is not null, $"the bike did not pass the first checkpoint:\n{state.Trace(400)}\n{program.Describe()}");
         ui.KeyDown("a");
         var falling = state.WaitFor(s => s.Bike!.Value.Y < checkpoint.Y - 3f, TimeSpan.FromSeconds(6));
@@ -75,7 +76,8 @@ public sealed class RideControlsTest : IDisposable
         var at = revived.Bike!.Value;
         Step(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(checkpoint.X, checkpoint.Z)) < 1.5f && MathF.Abs(at.Y - checkpoint.Y) < 1.5f,
             $"after the revive the bike is at {at}, the last checkpoint at {checkpoint}");
-        var ridesOn = state.WaitFor(s => s.Speed > 10f && s.Bike!.Value.Z > at.Z + 4f, TimeSpan.FromSeconds(5));
+        // A bike that only settles after the reset drifts a few metres; a ridden one is soon well past that.
+        var ridesOn = state.WaitFor(s => s.Speed > 15f && Vector3.Distance(s.Bike!.Value, at) > 10f, TimeSpan.FromSeconds(6));
         Step(ridesOn is not null, $"W held through the revive does not move the bike: {state.Now()}");
         ui.KeyUp("w");
 
@@ -144,34 +146,54 @@ public sealed class RideControlsTest : IDisposable
         return program;
     }
 
-    // Short presses of A or D keep the bike on the middle line of the straight (x = 0, heading 0) until the
-    // condition holds; the heading follows a press with a lag, so each press is brief and followed by a pause.
-    static PlayState? KeepToTheDeck(PlayStateWatch state, UiDriver ui, Func<PlayState, bool> until, TimeSpan timeout)
+    // Short presses of A or D keep the bike on the track's middle line until the condition holds; the heading
+    // follows a press with a lag, so each press is brief, longer for a larger error, and followed by a pause.
+    static PlayState? KeepToTheDeck(Level1 level, PlayStateWatch state, UiDriver ui, Func<PlayState, bool> until, TimeSpan timeout)
     {
         var clock = Stopwatch.StartNew();
         while (clock.Elapsed < timeout)
         {
             var s = state.Now();
             if (until(s)) return s;
-            float aim = s.Bike is { } at ? s.Heading + at.X * 3f : 0f;
-            if (MathF.Abs(aim) > 2f) ui.Tap(aim > 0f ? "a" : "d", Math.Clamp(MathF.Abs(aim) * 0.012, 0.04, 0.2));
+            float error = level.SteerError(s);
+            if (MathF.Abs(error) > 2f) ui.Tap(error > 0f ? "a" : "d", Math.Clamp(MathF.Abs(error) * 0.012, 0.04, 0.2));
             Thread.Sleep(120);
         }
         return null;
     }
 
-    // Where the level file puts a checkpoint, read apart from the game.
-    static Vector3 CheckpointOfLevel1(string name)
+    /// <summary>Level 1 as its file describes it, read apart from the game: the middle line of the track and its first checkpoint.</summary>
+    sealed record Level1(Vector2[] Path, string CheckpointName, Vector3 Checkpoint)
     {
-        string file = Path.Combine(Path.GetDirectoryName(DesktopProgram.DllPath)!, "Content", "Levels", "level01.json");
-        using var doc = JsonDocument.Parse(File.ReadAllText(file));
-        foreach (var o in doc.RootElement.GetProperty("objects").EnumerateArray())
-            if (o.GetProperty("type").GetString() == "checkpoint" && o.TryGetProperty("name", out var n) && n.GetString() == name)
-            {
-                var p = o.GetProperty("position");
-                return new Vector3(p[0].GetSingle(), p[1].GetSingle(), p[2].GetSingle());
-            }
-        throw new InvalidDataException($"{file} has no checkpoint {name}");
+        public static Level1 Read()
+        {
+            string file = System.IO.Path.Combine(System.IO.Path.GetDirectoryName(DesktopProgram.DllPath)!, "Content", "Levels", "level01.json");
+            using var doc = JsonDocument.Parse(File.ReadAllText(file));
+            var root = doc.RootElement;
+            Vector2[] path = [.. root.GetProperty("path").EnumerateArray().Select(p => p.GetProperty("at")).Select(a => new Vector2(a[0].GetSingle(), a[2].GetSingle()))];
+            var checkpoint = root.GetProperty("objects").EnumerateArray().First(o => o.GetProperty("type").GetString() == "checkpoint");
+            var at = checkpoint.GetProperty("position");
+            return new Level1(path, checkpoint.GetProperty("name").GetString()!, new Vector3(at[0].GetSingle(), at[1].GetSingle(), at[2].GetSingle()));
+        }
+
+        /// <summary>
+        /// Degrees the bike points right of a point 12 m further along the middle line (positive: steer left),
+        /// so an offset to one side and a heading off the line both count.
+        /// </summary>
+        public float SteerError(PlayState s)
+        {
+            if (s.Bike is not { } bike) return 0f;
+            var at = new Vector2(bike.X, bike.Z);
+            int nearest = 0;
+            for (int i = 1; i < Path.Length; i++)
+                if (Vector2.DistanceSquared(Path[i], at) < Vector2.DistanceSquared(Path[nearest], at)) nearest = i;
+            int ahead = nearest;
+            while (ahead + 1 < Path.Length && Vector2.Distance(Path[ahead], Path[nearest]) < 12f) ahead++;
+            var to = Path[ahead] - at;
+            float wanted = MathF.Atan2(to.X, to.Y) * 180f / MathF.PI;
+            float error = s.Heading - wanted;
+            return error > 180f ? error - 360f : error < -180f ? error + 360f : error;
+        }
     }
 
     static void Quit(RunningProgram program, XvfbDisplay display)
