@@ -74,14 +74,14 @@ public sealed class DamagedFilesTests : IDisposable
             case LevelDamage.UnknownEnvironment: File.WriteAllText(file, File.ReadAllText(file).Replace("\"environment\": \"rain\"", "\"environment\": \"lava\"", StringComparison.Ordinal)); break;
         }
 
-        int code = RunningProgram.Run(_temp.Sub("data"), ["--headless", "--scene", GameScenes.GameplayScene, "--level", "3", "--seconds", "3"], out var program,
+        int code = RunningProgram.Run(_temp.Sub("data"), ["--headless", "--scene", GameReadiness.GameplayScene, "--level", "3", "--seconds", "3"], out var program,
             dllPath: Path.Combine(copy, "skytrack.dll"));
         using (program)
         {
             Assert.True(code == 0, $"exit code {code}\n{program.Describe()}");
             Assert.Contains("level 3 unavailable: " + expected, program.Log, StringComparison.Ordinal);
             Assert.DoesNotContain("the program stopped on an error", program.Log, StringComparison.Ordinal);
-            Assert.Contains($"scene '{GameScenes.GameplayScene}' loaded", program.Log, StringComparison.Ordinal);
+            Assert.Contains($"scene '{GameReadiness.GameplayScene}' loaded", program.Log, StringComparison.Ordinal);
             // Only the damaged file is reported: the other levels still load.
             Assert.DoesNotContain("level 4 unavailable", program.Log, StringComparison.Ordinal);
         }

@@ -13,11 +13,11 @@ public sealed class PlayThroughTest : IDisposable
 
     public void Dispose() => _temp.Dispose();
 
-    [XvfbFact]
+    [EndToEndFact(window: true)]
     public void A_new_player_finishes_level_1_and_finds_level_2_unlocked_on_the_next_start() => PlayLevel(1);
 
     // A later level the autopilot rides differently; its player has unlocked it before (seeded in prefs).
-    [XvfbFact]
+    [EndToEndFact(window: true)]
     public void A_returning_player_finishes_level_5_and_finds_level_6_unlocked_on_the_next_start() => PlayLevel(5);
 
     void PlayLevel(int level)
@@ -28,13 +28,13 @@ public sealed class PlayThroughTest : IDisposable
         int coins;
         using (var first = Start(data, display, out var ui, out var state))
         {
-            ui.WaitForScene(GameScenes.MenuScene, SceneLoad);
+            ui.WaitForScene(GameReadiness.MenuScene, SceneLoad);
             ui.Click("Btn_Play", Page);
             AssertLocks(state, unlocked: level, "before the ride");
             ui.Click($"Btn_Level{level}", Page);
             // The store's ride button shares the main menu's name: wait for a store-only control first.
             ui.WaitFor("Btn_NextUpgrade", Page);
-            ui.ClickUntilScene("Btn_Play", GameScenes.GameplayScene, SceneLoad);
+            ui.ClickUntilScene("Btn_Play", GameReadiness.GameplayScene, SceneLoad);
 
             FinishRide(ui, first);
             var rewards = ShownRewards(state, first);
@@ -42,7 +42,7 @@ public sealed class PlayThroughTest : IDisposable
             Assert.InRange(rewards.Timer, 150, 299);
             Assert.Equal(rewards.Level + rewards.Timer, rewards.Total);
             // "Next" on the level-complete page leads back to level selection, where the next level's lock is gone.
-            ui.ClickUntilScene("Btn_Next", GameScenes.MenuScene, SceneLoad);
+            ui.ClickUntilScene("Btn_Next", GameReadiness.MenuScene, SceneLoad);
             AssertLocks(state, unlocked: level + 1, "after finishing the level");
             Quit(first, display);
 
@@ -53,7 +53,7 @@ public sealed class PlayThroughTest : IDisposable
 
         using (var second = Start(data, display, out var ui, out var state))
         {
-            ui.WaitForScene(GameScenes.MenuScene, SceneLoad);
+            ui.WaitForScene(GameReadiness.MenuScene, SceneLoad);
             ui.Click("Btn_Play", Page);
             AssertLocks(state, unlocked: level + 1, "on the next start");
             Quit(second, display);

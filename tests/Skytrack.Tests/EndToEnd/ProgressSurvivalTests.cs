@@ -19,7 +19,7 @@ public sealed class ProgressSurvivalTests : IDisposable
     {
         // Coins and unlocks of an earlier session, and the level this run stores itself from --level.
         PrefsFile.Seed(Data, (PrefsFile.Coins, 4321), (PrefsFile.UnlockedLevels, 3), ("SelectedLevelA", 1));
-        using (var riding = RunningProgram.Start(Data, ["--headless", "--autopilot", "--scene", GameScenes.GameplayScene, "--level", "2", "--seconds", "3600"]))
+        using (var riding = RunningProgram.Start(Data, ["--headless", "--autopilot", "--scene", GameReadiness.GameplayScene, "--level", "2", "--seconds", "3600"]))
         {
             Assert.True(riding.WaitForLog(killAfterLogLine, TimeSpan.FromSeconds(60)), "never logged: " + killAfterLogLine + "\n" + riding.Describe());
             // The kill must come after the program's own write, not race it.
@@ -59,7 +59,7 @@ public sealed class ProgressSurvivalTests : IDisposable
         using var display = new XvfbDisplay();
         // The start-up route: Startup, then the loading page, which waits 2 s before loading the next scene.
         using var program = RunningProgram.Start(Data, [], display.Name);
-        Assert.True(program.WaitForLog($"scene '{GameScenes.LoadingScene}' loaded", TimeSpan.FromSeconds(60)), program.Describe());
+        Assert.True(program.WaitForLog($"scene '{GameReadiness.LoadingScene}' loaded", TimeSpan.FromSeconds(60)), program.Describe());
         if (how == "window") display.CloseWindow();
         else program.Signal(how);
         int code = program.WaitForExit(30_000);
@@ -67,7 +67,7 @@ public sealed class ProgressSurvivalTests : IDisposable
         string log = program.Log;
         Assert.True(code == 0, $"exit code {code}\n{program.Describe()}");
         Assert.Contains(logged, log, StringComparison.Ordinal);
-        int loading = log.IndexOf($"scene '{GameScenes.LoadingScene}' loaded", StringComparison.Ordinal);
+        int loading = log.IndexOf($"scene '{GameReadiness.LoadingScene}' loaded", StringComparison.Ordinal);
         int closed = log.IndexOf(logged, loading, StringComparison.Ordinal), next = log.IndexOf("scene '", loading + 1, StringComparison.Ordinal);
         Assert.True(next < 0 || closed < next, "the next scene loaded before the close: the loading page was not what got closed\n" + log);
         Assert.DoesNotContain("ERROR", log, StringComparison.Ordinal);

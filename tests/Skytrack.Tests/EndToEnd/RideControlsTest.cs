@@ -20,7 +20,7 @@ public sealed class RideControlsTest : IDisposable
 
     public void Dispose() => _temp.Dispose();
 
-    [XvfbFact]
+    [EndToEndFact(window: true)]
     public void A_player_rides_level_1_with_the_keyboard_pauses_falls_and_revives_at_the_checkpoint()
     {
         using var display = new XvfbDisplay();
@@ -85,7 +85,7 @@ public sealed class RideControlsTest : IDisposable
         Assert.True(_failed.Count == 0, "steps that failed:\n" + string.Join("\n", _failed) + "\nthe ride's last readings:\n" + state.Trace());
     }
 
-    [XvfbFact]
+    [EndToEndFact(window: true)]
     public void The_on_screen_pedals_ride_the_bike_by_mouse_clicks()
     {
         using var display = new XvfbDisplay();
@@ -135,10 +135,10 @@ public sealed class RideControlsTest : IDisposable
     RunningProgram Start(XvfbDisplay display, out UiDriver ui, out PlayStateWatch state)
     {
         string data = _temp.Sub("data"), dump = _temp.Sub("ui.json"), statePath = _temp.Sub("state.json");
-        var program = RunningProgram.Start(data, ["--scene", GameScenes.GameplayScene, "--level", "1", "--dump-ui", dump, "--dump-state", statePath], display.Name);
+        var program = RunningProgram.Start(data, ["--scene", GameReadiness.GameplayScene, "--level", "1", "--dump-ui", dump, "--dump-state", statePath], display.Name);
         ui = new UiDriver(program, display, dump);
         state = new PlayStateWatch(program, statePath);
-        ui.WaitForScene(GameScenes.GameplayScene, SceneLoad);
+        ui.WaitForScene(GameReadiness.GameplayScene, SceneLoad);
         // A new player's level 1 opens with the help screen, closed as a player would.
         ui.Click("Btn_CloseHelp", Page);
         var riding = state.WaitFor(s => s.GameState == "GamePlay" && s.Bike is not null, TimeSpan.FromSeconds(10));

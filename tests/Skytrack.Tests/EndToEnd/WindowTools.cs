@@ -27,13 +27,17 @@ internal static class WindowTools
     }
 }
 
-/// <summary>A fact that opens the real window on a private Xvfb server.</summary>
+/// <summary>
+/// A test of the real program. With <c>window: true</c> it opens the window on a private Xvfb server and is
+/// skipped where a window tool is missing, outside CI only. It never skips for the game's own faults: a
+/// ride that cannot finish or a page that does not come fails it.
+/// </summary>
 [AttributeUsage(AttributeTargets.Method)]
-public sealed class XvfbFactAttribute : FactAttribute
+public sealed class EndToEndFactAttribute : FactAttribute
 {
-    public XvfbFactAttribute()
+    public EndToEndFactAttribute(bool window = false)
     {
-        if (WindowTools.SkipReason() is { } reason) Skip = reason;
+        if (window && WindowTools.SkipReason() is { } reason) Skip = reason;
     }
 }
 

@@ -1,7 +1,7 @@
 namespace Skytrack.Tests.EndToEnd;
 
 /// <summary>Names of the game's scenes as the program's log and command line use them.</summary>
-internal static class GameScenes
+internal static class GameReadiness
 {
     public const string MenuScene = "0_Menu", GameplayScene = "InGame_Final", LoadingScene = "LoadingScene";
 
