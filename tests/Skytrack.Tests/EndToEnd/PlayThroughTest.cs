@@ -28,7 +28,8 @@ public sealed class PlayThroughTest : IDisposable
         int coins;
         using (var first = Start(data, display, out var ui, out var state))
         {
-            ui.WaitForScene(GameReadiness.MenuScene, SceneLoad);
+            // A first start opens on the welcome page; accepting it leads to the menu.
+            ui.ClickUntilScene("Btn_Accept", GameReadiness.MenuScene, SceneLoad);
             ui.Click("Btn_Play", Page);
             AssertLocks(state, unlocked: level, "before the ride");
             ui.Click($"Btn_Level{level}", Page);
