@@ -39,7 +39,7 @@ public static class Program
         // Paths from the command line are taken relative to where the program was started.
         options = WithAbsolutePaths(options);
         // An output that cannot be written is refused now, not after the run it was meant to record.
-        foreach (var (option, path) in (ReadOnlySpan<(string, string?)>)[("--report", options.ReportPath), ("--dump-ui", options.DumpUiPath)])
+        foreach (var (option, path) in (ReadOnlySpan<(string, string?)>)[("--report", options.ReportPath), ("--dump-ui", options.DumpUiPath), ("--dump-state", options.DumpStatePath)])
         {
             if (path is not null && OutputPath.Problem(path) is { } problem)
             {
@@ -167,6 +167,7 @@ public static class Program
         session.CoinsProvider = () => StaticVariables.mi_TotalCoins;
         // Every revive counts, the player's own as well as the autopilot's.
         session.RevivesProvider = () => watch.Revives;
+        if (session.Options.DumpStatePath is { } statePath) session.BeforeStep += new PlayStateDump(session.Host, statePath).Tick;
         if (session.Options.Autopilot) Game.Autopilot.AutopilotLauncher.Create();
     }
 
@@ -210,6 +211,7 @@ public static class Program
     static LaunchOptions WithAbsolutePaths(LaunchOptions o) => o with
     {
         DataDir = Absolute(o.DataDir), ScreenshotPath = Absolute(o.ScreenshotPath), ReportPath = Absolute(o.ReportPath), DumpUiPath = Absolute(o.DumpUiPath),
+        DumpStatePath = Absolute(o.DumpStatePath),
     };
 
     static string? Absolute(string? path) => path is null ? null : Path.GetFullPath(path);

@@ -18,7 +18,6 @@ public sealed class LevelOptionTests : IDisposable
     [EndToEndFact]
     public void Headless_autopilot_with_only_a_level_rides_it_to_its_result_and_stops()
     {
-        GameReadiness.SkipUnlessLevelCanBeFinished(1);
         string data = _temp.Sub("data"), report = _temp.Sub("report.json");
         int code = RunningProgram.Run(data, ["--headless", "--autopilot", "--level", "1", "--report", report], out var program, timeoutMs: 180_000);
         using (program)
