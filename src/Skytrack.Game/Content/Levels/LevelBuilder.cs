@@ -87,6 +87,7 @@ internal sealed class LevelBuilder
         ground.AddComponent<BoxCollider>(c => { c.Size = size; c.Center = new Vector3(0, -1f, 0); });
         var mat = _pal.Ground;
         ground.AddComponent<MeshRenderer>(r => { r.Mesh = Primitives.Plane(size.X, size.Z, 8, 8); r.Material = mat; r.IsStatic = true; r.CastShadows = false; });
+        BuildFallLine(centre, size);
         if (_data.Ground == "sea")
         {
             // Slow ripples: the sea scrolls its texture.
@@ -94,6 +95,29 @@ internal sealed class LevelBuilder
             ground.GetComponent<MeshRenderer>()!.Material = waves;
             ground.AddComponent<RotateTexture>(t => { t._mat = waves; t.xAxis = true; t.scrollSpeed = 0.02f; });
         }
+    }
+
+    /// <summary>How far below the lowest deck a bike counts as fallen.</summary>
+    public const float FallDepth = 2.5f;
+
+    // The wheels ride on anything solid, the sea included, and keep the body off it, so touching the
+    // ground is no sure sign of a fall. A trigger volume filling the space from the ground up to just below
+    // the lowest deck catches every bike that leaves the track, whatever carries it down there.
+    void BuildFallLine(Vector3 centre, Vector3 size)
+    {
+        float lowest = float.MaxValue;
+        foreach (var p in _data.Path) lowest = MathF.Min(lowest, p.Position.Y);
+        float top = lowest - FallDepth;
+        float bottom = _data.GroundHeight - 2f;
+        if (top <= bottom) return;
+        var fall = Child(_root, "FallLine", new Vector3(centre.X, bottom, centre.Z), Vector3.Zero);
+        fall.Tag = "LF";
+        fall.AddComponent<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Size = new Vector3(size.X, top - bottom, size.Z);
+            c.Center = new Vector3(0, (top - bottom) / 2f, 0);
+        });
     }
 
     void BuildObject(LevelObject o, GameObject parent)
