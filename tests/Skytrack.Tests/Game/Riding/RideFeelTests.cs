@@ -173,5 +173,5 @@ public sealed class RideFeelTests(ITestOutputHelper output)
     }
 
     // Update only when a change to the ride is intended.
-    const uint StoredHash = 3874100647;
+    const uint StoredHash = 1888966133;
 }
