@@ -40,5 +40,23 @@ public sealed class SettleTests(ITestOutputHelper output)
         Assert.True(moved < 0.01f, $"moved {moved * 100f:0.00} cm");
     }
 
+    // Bikes 10 to 15 once flipped their pitch every step while riding.
+    [Theory]
+    [MemberData(nameof(Bikes))]
+    public void Riding_at_a_steady_throttle_the_pitch_stays_still(int bike)
+    {
+        using var rig = new RideRig(bike, longStraight: true);
+        rig.Throttle(0.35f);
+        rig.Run(8f);
+        float worst = 0f;
+        for (int i = 0; i < 50; i++)
+        {
+            rig.Host.Step(RideRig.Step);
+            worst = MathF.Max(worst, MathF.Abs(PitchRate(rig)));
+        }
+        output.WriteLine($"bike {bike}: worst pitch rate {worst * Mathf.Rad2Deg:0.000}°/s riding at speed value {rig.Control.speed:0}");
+        Assert.True(worst * Mathf.Rad2Deg < 0.5f, $"pitch rate {worst * Mathf.Rad2Deg:0.000}°/s");
+    }
+
     static float PitchRate(RideRig rig) => Vector3.Dot(rig.Control.myRigidbody.AngularVelocity, rig.Bike.Transform.Right);
 }
