@@ -59,9 +59,9 @@ class Course:
         self.x += f[0] * d
         self.z += f[2] * d
 
-    def piece(self, length, style=None, width=None):
+    def piece(self, length, style=None, width=None, centre=None):
         w = width or self.w
-        o = {"type": "track", "position": r3(self.at(length / 2)), "rotation": [0, round(self.h, 3), 0], "size": [w, 1.0, round(length + 0.05, 3)]}
+        o = {"type": "track", "position": r3(self.at(length / 2 if centre is None else centre)), "rotation": [0, round(self.h, 3), 0], "size": [w, 1.0, round(length + 0.05, 3)]}
         if style:
             o["style"] = style
         self.objects.append(o)
@@ -93,7 +93,9 @@ class Course:
         arc = math.radians(abs(da)) * radius
         for _ in range(steps):
             self.h += da / 2
-            self.piece(arc + 0.9)
+            # Each bend piece reaches 0.9 m past both of its ends: turned half a step against its
+            # neighbours, a piece ending flush left a wedge open on the outside of the bend.
+            self.piece(arc + 1.8, centre=arc / 2)
             self.advance(arc)
             self.h += da / 2
             self.point(speed)

@@ -130,6 +130,45 @@ public class LevelLoaderTests
             Assert.All(group.GameObject.GetComponentsInChildren<Skytrack.Engine.Rendering.MeshRenderer>(true), r => Assert.False(r.IsStatic));
     }
 
+    // Bend pieces once ended flush, each turned half a step against its neighbour: a wedge of open sea
+    // on the outside of every bend, in the colliders as in the picture.
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void Where_the_deck_goes_on_past_a_piece_it_goes_on_from_kerb_to_kerb(int level)
+    {
+        using var host = new EngineHost();
+        var root = LevelLoader.Load(level);
+        root.SetActive(true);
+        host.Step(0.02f);
+        var holes = new List<string>();
+        foreach (var piece in root.GetComponentsInChildren<Skytrack.Engine.Physics.BoxCollider>())
+        {
+            if (piece.GameObject.Tag != "Track") continue;
+            var t = piece.Transform;
+            float half = piece.Size.X / 2f - 0.3f, reach = piece.Size.Z / 2f + 0.1f;
+            foreach (float end in new[] { -reach, reach })
+            {
+                var beyond = t.Position + t.Forward * end;
+                // A real end (the start, a jump's gap, the finish) has no deck beyond its middle either,
+                // and where a narrow bridge goes on the kerbs step in.
+                if (!DeckUnder(beyond, out var next)) continue;
+                if (next.Collider is Skytrack.Engine.Physics.BoxCollider b && b.Size.X < piece.Size.X - 0.01f) continue;
+                foreach (float side in new[] { -half, half })
+                    if (!DeckUnder(beyond + t.Right * side, out _)) holes.Add($"({beyond.X:0.0}, {beyond.Z:0.0}) side {side:0.0}");
+            }
+        }
+        Assert.True(holes.Count == 0, $"level {level}: no deck at " + string.Join(", ", holes.Take(8)));
+    }
+
+    // Hazards sweeping over the deck do not count as deck, nor hide it.
+    static bool DeckUnder(Vector3 at, out Skytrack.Engine.Physics.RaycastHit hit)
+    {
+        foreach (var h in Skytrack.Engine.Physics.Physics.RaycastAll(at + Vector3.UnitY * 2f, -Vector3.UnitY, 3f, triggers: Skytrack.Engine.Physics.QueryTriggerInteraction.Ignore))
+            if (h.Collider!.GameObject.Tag == "Track") { hit = h; return true; }
+        hit = default;
+        return false;
+    }
+
     static int Tagged(GameObject root, string tag) => All(root).Count(g => g.Tag == tag);
 
     static IEnumerable<GameObject> All(GameObject root)
