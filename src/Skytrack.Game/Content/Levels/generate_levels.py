@@ -254,10 +254,10 @@ def level(n):
     if n == 1:
         c.straight(40, 80, coins=6); c.star(); c.props(panel=False); c.checkpoint()
         c.turn(45); c.straight(40, 75, coins=5); c.turn(-45); c.checkpoint()
-        c.straight(30, 80); c.star(); c.jump(5); c.star(); c.glass()
+        c.straight(30, 80); c.star(); c.jump(3.5); c.star(); c.glass()
     elif n == 2:
         c.straight(30, 75, coins=5); c.turn(60); c.star(); c.checkpoint(); c.straight(30, 75); c.turn(-60)
-        c.jump(5.5); c.star(); c.checkpoint(); c.zone("LookDown", 3); c.straight(30, 70, coins=5); c.zone("NormalLook", 3); c.star()
+        c.jump(3.5); c.star(); c.checkpoint(); c.zone("LookDown", 3); c.straight(30, 70, coins=5); c.zone("NormalLook", 3); c.star()
     elif n == 3:
         c.straight(20, 75); c.speed_strip(); c.jump(6); c.star(); c.checkpoint(); c.turn(-50); c.straight(30, 70, coins=6)
         c.turn(50); c.hammer(period=4.0); c.star(); c.checkpoint(); c.glass(); c.star()
