@@ -160,6 +160,43 @@ public class LevelLoaderTests
         Assert.True(holes.Count == 0, $"level {level}: no deck at " + string.Join(", ", holes.Take(8)));
     }
 
+    // The board before level 1's first right-hand bend once pointed left.
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void Every_chevron_board_stands_outside_the_bend_ahead_and_points_into_it(int level)
+    {
+        using var host = new EngineHost();
+        var root = LevelLoader.Load(level);
+        var path = root.GetComponent<LevelInfo>()!.Waypoints;
+        var boards = All(root).Where(g => g.Name == "Chevrons").ToList();
+        // The straight-only levels have none; the first levels all have bends.
+        if (level <= 3) Assert.NotEmpty(boards);
+        foreach (var board in boards)
+        {
+            var at = board.Transform.Position;
+            int near = Enumerable.Range(0, path.Count).MinBy(i => Vector3.DistanceSquared(path[i], at));
+            // Which way the centre line turns over the next stretch.
+            var from = path[Math.Max(near - 1, 0)];
+            var ahead = path[Math.Min(near + 6, path.Count - 1)];
+            var heading = Vector3.Normalize(Flat(path[Math.Min(near + 1, path.Count - 1)] - from));
+            float turn = Vector3.Cross(heading, Vector3.Normalize(Flat(ahead - path[near]))).Y;
+            Assert.True(MathF.Abs(turn) > 0.02f, $"level {level}: a board at ({at.X:0}, {at.Z:0}) with no bend ahead");
+            var right = new Vector3(heading.Z, 0f, -heading.X);
+            bool bendsRight = turn > 0f;
+            Assert.True(Vector3.Dot(at - path[near], right) < 0f == bendsRight, $"level {level}: board at ({at.X:0}, {at.Z:0}) inside the bend");
+            // The chevrons' tips lie where their bars meet, level with the board's middle.
+            var arrows = board.Transform.Find("Arrows")!;
+            var mesh = arrows.GameObject.GetComponent<Skytrack.Engine.Rendering.MeshRenderer>()!.Mesh!;
+            float h = mesh.Vertices.Max(v => MathF.Abs(v.Y));
+            var middle = mesh.Vertices.Where(v => MathF.Abs(v.Y) < h * 0.3f).Select(v => v.X).Average();
+            var ends = mesh.Vertices.Where(v => MathF.Abs(v.Y) > h * 0.7f).Select(v => v.X).Average();
+            var points = arrows.TransformDirection(new Vector3(middle - ends, 0f, 0f));
+            Assert.True(Vector3.Dot(points, right) > 0f == bendsRight, $"level {level}: board at ({at.X:0}, {at.Z:0}) points away from its bend");
+        }
+    }
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
     // Hazards sweeping over the deck do not count as deck, nor hide it.
     static bool DeckUnder(Vector3 at, out Skytrack.Engine.Physics.RaycastHit hit)
     {
