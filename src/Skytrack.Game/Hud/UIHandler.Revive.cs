@@ -17,6 +17,7 @@ public sealed partial class UIHandler
         if (State != e_GameState.GamePlay) return;
         SetState(e_GameState.Revive);
         _reviveOfferRunning = true;
+        Engine.Diagnostics.Log.Info("revive offer opened: 5 s to revive");
         LevelClock.Stop();
         if (Obj_Revive.Exists())
             Tween.ScaleTo(Obj_Revive, Tween.Hash("y", 1f, "time", 0.01f, "easetype", EaseType.Spring));
@@ -61,6 +62,7 @@ public sealed partial class UIHandler
     {
         if (!success || !_reviveOfferRunning || State is not (e_GameState.Revive or e_GameState.GamePlay)) return;
         _reviveOfferRunning = false;
+        Engine.Diagnostics.Log.Info("revive: the ride goes on from the last checkpoint");
         Session?.Call_ResumeGameplay();
     }
 }

@@ -41,8 +41,14 @@ public sealed class KeyboardPlayTests : IDisposable
         {
             // Level 1 bends right after its first straight: straight on is the sea, and a crash.
             display.XDoTool("keydown", "w");
-            var revive = ui.WaitFor("Btn_ResumeGamePlay", TimeSpan.FromSeconds(40));
-            ui.Click(revive);
+            // The log says at once when the offer opens (the button list comes only every 30 frames, which on a
+            // loaded machine can eat the 5 s); Enter then shows the focus on Revive and a second Enter presses it.
+            Assert.True(program.WaitForLog("revive offer opened", TimeSpan.FromSeconds(40)), $"no crash with W held\n{program.Describe()}");
+            for (int i = 0; i < 6 && !program.Log.Contains("revive: the ride goes on", StringComparison.Ordinal); i++)
+            {
+                display.XDoTool("key", "Return");
+                Thread.Sleep(500);
+            }
             Expect(ui, program, "the ride resumed after Revive", b => !Shows(b, "Btn_ResumeGamePlay") && Shows(b, "Btn_Pause"));
             // Still holding W, the speedometer climbs again; a dead throttle leaves the bike standing at the checkpoint.
             // (Past the dumps of the crash, which show the speed the bike fell with.)
