@@ -127,6 +127,9 @@ public sealed class GameplayScene : ISceneBuilder
             m._gHelpObj = help;
             m._tTempPos = tempPos.Transform;
         });
+
+        // Last in the scene: it takes its snapshot after every other start has run.
+        new GameObject("LevelRestart").AddComponent<LevelRestart>();
     }
 
     // A level whose file is missing or broken is logged by the loader and replaced by a plain straight

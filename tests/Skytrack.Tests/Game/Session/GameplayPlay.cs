@@ -9,7 +9,7 @@ namespace Skytrack.Tests.Game.Session;
 /// <summary>A host with the game's scenes and one play of the gameplay scene for a chosen level and bike.</summary>
 public sealed class GameplayPlay : IDisposable
 {
-    public GameplayPlay(int level, int bike = 1, bool helpDone = true)
+    public GameplayPlay(int level, int bike = 1, bool helpDone = true, float firstFrame = 1f / 60f)
     {
         Host = new EngineHost();
         GameContent.RegisterScenes(Host);
@@ -18,7 +18,7 @@ public sealed class GameplayPlay : IDisposable
         StaticVariables._iHelpDone = helpDone ? 1 : 0;
         Host.Scenes.LoadScene(GameplayScene.SceneName);
         // The session starts on the first frame, once every object of the scene exists.
-        Host.Step(1f / 60f);
+        Host.Step(firstFrame);
     }
 
     public EngineHost Host { get; }
