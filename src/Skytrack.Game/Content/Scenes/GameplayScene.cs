@@ -128,6 +128,10 @@ public sealed class GameplayScene : ISceneBuilder
             m._tTempPos = tempPos.Transform;
         });
 
+        var resultLine = HudWidgets.Label(ui.Handler._gLevelLCObj!.Transform, "Text_RunResult", "", 26f, Skytrack.Engine.Mathematics.Color.White,
+            new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(680f, 40f), new System.Numerics.Vector2(0f, 42f), bold: true);
+        new GameObject("LevelResult").AddComponent<LevelResult>(r => r.Text_Result = resultLine);
+
         // Last in the scene: it takes its snapshot after every other start has run.
         new GameObject("LevelRestart").AddComponent<LevelRestart>();
     }
