@@ -24,6 +24,9 @@ public sealed class LevelResult : Component
     /// <summary>The medal of this play's finish.</summary>
     public Medal Medal { get; private set; }
 
+    /// <summary>This play's stunt score at the finish.</summary>
+    public int StuntScore { get; private set; }
+
     /// <summary>True when this play's finish beat the stored best.</summary>
     public bool NewBest { get; private set; }
 
@@ -58,6 +61,7 @@ public sealed class LevelResult : Component
         FinishTime = null;
         Medal = Medal.None;
         NewBest = false;
+        StuntScore = 0;
     }
 
     void Finish(int level, float seconds)
@@ -67,10 +71,13 @@ public sealed class LevelResult : Component
         Medal = medals?.For(seconds) ?? Medal.None;
         NewBest = LevelTimes.RecordFinish(level, seconds);
         Log.Info($"level {level} finished in {LevelTimes.Format(seconds)} ({seconds:F3} s), medal {Medal}{(NewBest ? ", new best" : "")}");
+        int stunts = Riding.StuntTracker._instance is { } tracker && tracker.Exists() ? tracker.Score : 0;
+        StuntScore = stunts;
+        LevelTimes.RecordStunts(level, stunts);
         if (Text_Result is null) return;
         string medal = Medal == Medal.None ? "" : "   " + Medal.ToString().ToUpperInvariant();
         string best = NewBest ? "   New best!" : LevelTimes.BestTime(level) is { } b ? "   Best " + LevelTimes.Format(b) : "";
-        Text_Result.Content = "Time " + LevelTimes.Format(seconds) + medal + best;
+        Text_Result.Content = "Time " + LevelTimes.Format(seconds) + medal + best + "   Stunts " + stunts.ToString(System.Globalization.CultureInfo.InvariantCulture);
         Text_Result.Color = MedalColors[(int)Medal];
     }
 }

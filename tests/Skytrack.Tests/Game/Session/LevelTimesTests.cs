@@ -83,6 +83,6 @@ public class LevelTimesTests
         Assert.True(result.NewBest);
         Assert.Equal(LevelTimes.MedalsOf(1)!.For(time), result.Medal);
         Assert.NotEqual(Medal.None, result.Medal);
-        Assert.Equal($"Time {LevelTimes.Format(time)}   {result.Medal.ToString().ToUpperInvariant()}   New best!", result.Text_Result!.Content);
+        Assert.Equal($"Time {LevelTimes.Format(time)}   {result.Medal.ToString().ToUpperInvariant()}   New best!   Stunts {result.StuntScore}", result.Text_Result!.Content);
     }
 }

@@ -1,0 +1,47 @@
+using System.Numerics;
+using Skytrack.Engine.Input;
+using Skytrack.Game.Riding;
+using Skytrack.Game.Session;
+using Skytrack.Tests.Game.Session;
+
+namespace Skytrack.Tests.Game.Riding;
+
+[Collection(SessionCollection.Name)]
+public class StuntTrackerTests
+{
+    [Fact]
+    public void A_drop_onto_the_deck_shows_a_big_air_banner_and_scores_it_without_coins()
+    {
+        using var play = new GameplayPlay(1);
+        var input = InputState.For(play.Host);
+        for (int i = 0; i < 60; i++) { input.BeginFrame(); input.SetKey(Key.W, true); play.Host.Step(1f / 60f); }
+        int coins = StaticVariables.mi_TotalCoins;
+        var body = play.Manager._rb!;
+        body.Transform.Position += new Vector3(0f, 60f, 0f);
+        body.Velocity = body.Velocity with { Y = 0f };
+        var tracker = StuntTracker._instance!;
+        string? banner = null;
+        for (int i = 0; i < 180 && banner is null; i++)
+        {
+            input.BeginFrame();
+            play.Host.Step(1f / 60f);
+            if (tracker.Text_Banner!.GameObject.ActiveSelf) banner = tracker.Text_Banner.Content;
+        }
+        Assert.NotNull(banner);
+        for (int i = 0; i < 10; i++) play.Host.Step(1f / 60f);
+        Assert.StartsWith("Big air ", tracker.Stunts[0].Banner, StringComparison.Ordinal);
+        Assert.True(tracker.Stunts[0].Points >= 100, string.Join(", ", tracker.Stunts));
+        Assert.True(tracker.Score > 100);
+        Assert.Equal(coins, StaticVariables.mi_TotalCoins);
+
+        // A restart is a new run with a new score.
+        input.BeginFrame();
+        input.SetKey(Key.R, true);
+        play.Host.Step(1f / 60f);
+        input.BeginFrame();
+        play.Host.Step(1f / 60f);
+        play.Host.Step(1f / 60f);
+        Assert.Equal(0, tracker.Score);
+        Assert.Empty(tracker.Stunts);
+    }
+}
