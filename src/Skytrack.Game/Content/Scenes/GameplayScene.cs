@@ -136,6 +136,8 @@ public sealed class GameplayScene : ISceneBuilder
         banner.Shadow = true;
         banner.GameObject.SetActive(false);
         new GameObject("StuntTracker").AddComponent<Skytrack.Game.Riding.StuntTracker>(t => t.Text_Banner = banner);
+        new GameObject("GhostRecorder").AddComponent<Skytrack.Game.Ghost.GhostRecorder>();
+        new GameObject("GhostRunner").AddComponent<Skytrack.Game.Ghost.GhostRunner>();
 
         // Last in the scene: it takes its snapshot after every other start has run.
         new GameObject("LevelRestart").AddComponent<LevelRestart>();
