@@ -27,17 +27,6 @@ public class GhostRideTests(ITestOutputHelper output)
         play.Host.Step(Frame);
     }
 
-    // The key's frame; the restart it asks for happens at that frame's end.
-    static void Press(GameplayPlay play, Key key)
-    {
-        var input = InputState.For(play.Host);
-        input.BeginFrame();
-        input.SetKey(key, true);
-        play.Host.Step(Frame);
-        input.BeginFrame();
-        input.SetKey(key, false);
-    }
-
     // Moves the bike along a recorded run: at each step it is sent to the pose the run had one step later,
     // so the physics step carries it there and the level's triggers see it pass as they saw the original.
     sealed class PoseDriver : Component
@@ -76,7 +65,7 @@ public class GhostRideTests(ITestOutputHelper output)
         Assert.InRange(stored.Poses.Count * stored.Step, finish - 0.1f, finish + 0.1f);
 
         // A restart brings the ghost out on the start line, and it keeps the run's pace.
-        Press(play, Key.R);
+        play.Press(Key.R, Frame);
         play.Host.Step(Frame);
         var runner = GhostRunner._instance!;
         Assert.NotNull(runner.Ghost);
@@ -86,7 +75,7 @@ public class GhostRideTests(ITestOutputHelper output)
         Assert.True(Vector3.Distance(expected, runner.Ghost.Transform.Position) < 1.5f);
 
         // Replayed through the engine on a fresh play, the run finishes when it did.
-        Press(play, Key.R);
+        play.Press(Key.R, Frame);
         play.Manager._gPlayer!.AddComponent<PoseDriver>(d => d.Run = stored);
         StepUntilResult(play, 30f);
         Assert.Equal(e_GameState.LC, play.Manager.m_GameState);
@@ -103,11 +92,11 @@ public class GhostRideTests(ITestOutputHelper output)
         run.Add(new GhostPose(new Vector3(0, 13, 2), Quaternion.Identity, 0f, 0f, 0f));
         GhostStore.Save(run);
         GhostStore.Enabled = false;
-        Press(play, Key.R);
+        play.Press(Key.R, Frame);
         play.Host.Step(Frame);
         Assert.Null(GhostRunner._instance!.Ghost);
         GhostStore.Enabled = true;
-        Press(play, Key.R);
+        play.Press(Key.R, Frame);
         play.Host.Step(Frame);
         Assert.NotNull(GhostRunner._instance!.Ghost);
     }

@@ -35,10 +35,7 @@ public class StuntTrackerTests
         Assert.Equal(coins, StaticVariables.mi_TotalCoins);
 
         // A restart is a new run with a new score.
-        input.BeginFrame();
-        input.SetKey(Key.R, true);
-        play.Host.Step(1f / 60f);
-        input.BeginFrame();
+        play.Press(Key.R);
         play.Host.Step(1f / 60f);
         play.Host.Step(1f / 60f);
         Assert.Equal(0, tracker.Score);

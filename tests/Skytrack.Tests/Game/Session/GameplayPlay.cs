@@ -29,5 +29,16 @@ public sealed class GameplayPlay : IDisposable
 
     public UIHandler Ui => UIHandler._instance ?? throw new InvalidOperationException("no in-game interface");
 
+    /// <summary>Holds <paramref name="key"/> down for one frame through the input state the window fills; it is up again for the next frame.</summary>
+    public void Press(Skytrack.Engine.Input.Key key, float frame = 1f / 60f)
+    {
+        var input = Skytrack.Engine.Input.InputState.For(Host);
+        input.BeginFrame();
+        input.SetKey(key, true);
+        Host.Step(frame);
+        input.BeginFrame();
+        input.SetKey(key, false);
+    }
+
     public void Dispose() => Host.Dispose();
 }

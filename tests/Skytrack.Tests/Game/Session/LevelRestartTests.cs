@@ -60,16 +60,6 @@ public class LevelRestartTests
     // Rounded, with a negative zero written as zero.
     static string N(float x, float scale) => (MathF.Round(x * scale) / scale + 0f).ToString(CultureInfo.InvariantCulture);
 
-    static void Press(GameplayPlay play, Key key)
-    {
-        var input = InputState.For(play.Host);
-        input.BeginFrame();
-        input.SetKey(key, true);
-        play.Host.Step(Frame);
-        input.BeginFrame();
-        input.SetKey(key, false);
-    }
-
     static void RideWithThrottle(GameplayPlay play, float seconds)
     {
         var input = InputState.For(play.Host);
@@ -113,7 +103,7 @@ public class LevelRestartTests
         {
             RideWithThrottle(play, rideSeconds);
             Assert.NotEqual(fresh, Describe(play));
-            Press(play, Key.R);
+            play.Press(Key.R, Frame);
             Steps(play, 59);
             var restarted = Describe(play);
             var differences = fresh.Except(restarted).Take(30).Concat(["--- after restart:"]).Concat(restarted.Except(fresh).Take(30));
@@ -151,14 +141,14 @@ public class LevelRestartTests
         var savepoint = SavePointHandler._instance!.mg_CurrentSavepoint!.Transform;
         var bike = play.Manager._gPlayer!.Transform;
         Assert.True(Vector3.Distance(bike.Position, savepoint.Position) > 3f, "the bike should have ridden away from the restart point");
-        Press(play, Key.Backspace);
+        play.Press(Key.Backspace, Frame);
         Assert.True(Vector3.Distance(bike.Position, savepoint.Position) < 0.5f);
         Assert.Equal(Vector3.Zero, play.Manager._rb!.Velocity);
 
         RideWithThrottle(play, 2f);
         play.Ui.Call_Pause(true);
         var paused = bike.Position;
-        Press(play, Key.Backspace);
+        play.Press(Key.Backspace, Frame);
         Assert.Equal(paused, bike.Position);
     }
 }
