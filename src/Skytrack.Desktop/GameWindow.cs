@@ -52,6 +52,7 @@ public sealed class GameWindow
             Log.Error("the window could not be opened");
             return 1;
         }
+        _session.RaiseWindowOpened(X11WindowId.Find());
         // Escape belongs to the game (back and exit pages); only closing the window quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);

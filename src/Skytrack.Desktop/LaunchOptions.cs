@@ -67,6 +67,12 @@ public sealed record LaunchOptions
     /// <summary>Graphics quality level 0–3 to start with, or null for the default.</summary>
     public int? Quality { get; init; }
 
+    /// <summary>Where the configuration documents are (the common document or its folder), or null for the shipped ones.</summary>
+    public string? ConfigUrl { get; init; }
+
+    /// <summary>Run as without a network: no configuration is fetched, the menu opens after the start-up's full wait.</summary>
+    public bool Offline { get; init; }
+
     /// <summary>The usage text.</summary>
     public static string Usage
     {
@@ -87,11 +93,11 @@ public sealed record LaunchOptions
     // Mutable twin of the options while parsing; null return = fine, else the error.
     sealed class Builder
     {
-        public bool Help, Autopilot, Headless, Dev, Fullscreen;
+        public bool Help, Autopilot, Headless, Dev, Fullscreen, Offline;
         public int? Level, Bike, Frames, Quality;
         public int Width = 1280, Height = 720;
         public double? Seconds;
-        public string? DataDir, Screenshot, Report, Scene, DumpUi;
+        public string? DataDir, Screenshot, Report, Scene, DumpUi, ConfigUrl;
     }
 
     static readonly OptionInfo[] Table =
@@ -113,6 +119,8 @@ public sealed record LaunchOptions
         new("--scene", "NAME", "start in the named scene", static (b, v) => Text(v, "--scene", out b.Scene)),
         new("--dump-ui", "PATH", "write the widget tree to PATH", static (b, v) => Text(v, "--dump-ui", out b.DumpUi)),
         new("--quality", "N", "graphics quality level 0-3 to start with", static (b, v) => Int(v, 0, 3, "--quality", out b.Quality)),
+        new("--config-url", "URL", "configuration documents: http(s) or file address (also $SKYTRACK_CONFIG_URL)", static (b, v) => CheckConfigUrl(v, out b.ConfigUrl)),
+        new("--offline", null, "run as without a network (no configuration is fetched)", static (b, _) => { b.Offline = true; return null; }),
     ];
 
     /// <summary>Reads a command line. Pure: touches neither files nor the environment.</summary>
@@ -149,7 +157,7 @@ public sealed record LaunchOptions
             Help = b.Help, Level = b.Level, Bike = b.Bike, DataDir = b.DataDir, Autopilot = b.Autopilot,
             Headless = b.Headless, Seconds = b.Seconds, Frames = b.Frames, ScreenshotPath = b.Screenshot,
             ReportPath = b.Report, Dev = b.Dev, Fullscreen = b.Fullscreen, Width = b.Width, Height = b.Height,
-            Scene = b.Scene, DumpUiPath = b.DumpUi, Quality = b.Quality,
+            Scene = b.Scene, DumpUiPath = b.DumpUi, Quality = b.Quality, ConfigUrl = b.ConfigUrl, Offline = b.Offline,
         }, null);
     }
 
@@ -178,6 +186,12 @@ public sealed record LaunchOptions
         if (s <= 0) return $"--seconds must be more than 0, got {v}";
         result = s;
         return null;
+    }
+
+    static string? CheckConfigUrl(string v, out string? result)
+    {
+        result = Skytrack.Game.Ads.ConfigLocation.Validate(v, out string? error);
+        return error is null ? null : $"--config-url: {error}";
     }
 
     static string? Text(string v, string name, out string? result)

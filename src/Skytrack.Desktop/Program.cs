@@ -4,7 +4,9 @@ using Skytrack.Engine.Core;
 using Skytrack.Engine.Diagnostics;
 using Skytrack.Engine.Prefs;
 using Skytrack.Engine.Rendering;
+using Skytrack.Game.Ads;
 using Skytrack.Game.Content;
+using Skytrack.Game.Platform;
 using Skytrack.Game.Session;
 
 namespace Skytrack.Desktop;
@@ -33,19 +35,57 @@ public static class Program
 
     static int Run(LaunchOptions options)
     {
-        string dataDir = DataFolder.Resolve(options.DataDir);
-        Directory.CreateDirectory(dataDir);
-        Log.OpenFile(Path.Combine(dataDir, "skytrack.log"));
-        if (options.Headless) Log.ConsoleLevel = LogLevel.Warning;
         // Paths from the command line are taken relative to where the program was started.
         options = WithAbsolutePaths(options);
+        // An output that cannot be written is refused now, not after the run it was meant to record.
+        foreach (var (option, path) in (ReadOnlySpan<(string, string?)>)[("--report", options.ReportPath), ("--dump-ui", options.DumpUiPath)])
+        {
+            if (path is not null && OutputPath.Problem(path) is { } problem)
+            {
+                Console.Error.WriteLine($"skytrack: {option} {path}: {problem}");
+                return LaunchOptions.UsageExitCode;
+            }
+        }
+        string dataDir;
+        try { dataDir = DataFolder.Resolve(options.DataDir); }
+        catch (Exception e) when (e is ArgumentException or PathTooLongException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"skytrack: data folder {options.DataDir}: {e.Message}");
+            return LaunchOptions.UsageExitCode;
+        }
+        var folderState = DataFolder.Prepare(dataDir, out string? folderProblem);
+        // A folder named on the command line that cannot be one is a wrong option; a default that cannot be
+        // used (or any read-only folder) still lets the game be played, without saving.
+        if (folderState == DataFolderState.Unusable && options.DataDir is not null)
+        {
+            Console.Error.WriteLine($"skytrack: --data-dir {dataDir}: {folderProblem}");
+            return LaunchOptions.UsageExitCode;
+        }
+        if (options.Headless) Log.ConsoleLevel = LogLevel.Warning;
+        string logPath = Path.Combine(dataDir, "skytrack.log");
+        if (folderState != DataFolderState.Unusable && Log.TryOpenFile(logPath) is { } logProblem)
+            Log.Warning($"the log file {logPath} cannot be opened ({logProblem}); logging to the console only");
         // raylib's own F12 capture writes into the working folder: keep those copies in the data folder too.
         string shots = Path.Combine(dataDir, "screenshots");
-        Directory.CreateDirectory(shots);
-        Directory.SetCurrentDirectory(shots);
+        if (folderState == DataFolderState.Ready)
+        {
+            try
+            {
+                Directory.CreateDirectory(shots);
+                Directory.SetCurrentDirectory(shots);
+            }
+            catch (IOException e)
+            {
+                Log.Warning($"screenshots cannot be saved in {shots} ({(File.Exists(shots) ? "it is a file, not a folder" : e.Message)})");
+            }
+        }
         Log.Info($"skytrack starting; data folder {dataDir}");
 
-        using var prefs = PrefsStore.Open(dataDir);
+        using var prefs = folderState == DataFolderState.Unusable
+            ? PrefsStore.OpenInMemory($"the data folder {dataDir} cannot be used: {folderProblem}")
+            : PrefsStore.Open(dataDir);
+        // The store names its own trouble; an unusable folder never reached it.
+        if (folderState == DataFolderState.Unusable) Log.Error($"progress cannot be saved: {prefs.NotSavedReason}; this run's progress is kept until the game closes");
         Prefs.Store = prefs;
         // --level and --bike choose for this run through the normal progress store.
         if (options.Level is { } level) StaticVariables.mi_CurrentLevel = level;
@@ -66,6 +106,7 @@ public static class Program
         // The same for the interface's icons, which the first scene's widgets ask for.
         Engine.Ui.SpriteFactory.PreloadInBackground();
         ConfigureGame(session);
+        ConfigurePlatform(session);
         // No ad network ships with the desktop game: offers that ask for a video are granted straight away.
         Game.Hud.InGameAds.Set(host, new Game.Hud.NoVideoAdManager());
 
@@ -88,10 +129,19 @@ public static class Program
             Log.Error($"the program stopped on an error: {e}");
             code = 1;
         }
+        Engine.Web.WebRequest.CancelAll();
         if (options.ReportPath is { } reportPath)
         {
-            report.Write(reportPath, session);
-            Log.Info($"report written to {reportPath}");
+            try
+            {
+                report.Write(reportPath, session);
+                Log.Info($"report written to {reportPath}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"the report could not be written to {reportPath}: {e.Message}");
+                if (code == 0) code = 1;
+            }
         }
         Log.CloseFile();
         return code;
@@ -119,6 +169,24 @@ public static class Program
             var launcher = Game.Autopilot.AutopilotLauncher.Create();
             session.RevivesProvider = () => launcher.TotalRevives;
         }
+    }
+
+    // The outside services: browser, network, host and where the configuration comes from.
+    static void ConfigurePlatform(DesktopSession session)
+    {
+        var options = session.Options;
+        GamePlatform.LinkOpener = new XdgLinkOpener();
+        GamePlatform.HostActivity = new DesktopHostActivity(session);
+        GamePlatform.Reachability = new NetworkReachability { Offline = options.Offline };
+        if (options.Offline) Log.Info("--offline: no configuration is fetched in this run; the menu opens after the start-up's full wait");
+        string? fromEnvironment = Environment.GetEnvironmentVariable(ConfigLocation.EnvironmentVariable);
+        if (options.ConfigUrl is null && !string.IsNullOrWhiteSpace(fromEnvironment))
+        {
+            ConfigLocation.Override = ConfigLocation.Validate(fromEnvironment, out string? error);
+            if (error is not null) Log.Warning($"${ConfigLocation.EnvironmentVariable} ignored: {error}; using the shipped configuration");
+        }
+        else ConfigLocation.Override = options.ConfigUrl;
+        Log.Info($"configuration from {ConfigLocation.CommonUrl}");
     }
 
     static string? StartScene(EngineHost host, string? requested, out string? error)

@@ -30,6 +30,11 @@ public class LaunchOptionsTests
         { ["--autopilot", "--dev", "--fullscreen"], "Autopilot", true },
         { ["--quality", "0"], "Quality", 0 },
         { ["--help"], "Help", true },
+        { ["--offline"], "Offline", true },
+        { [], "ConfigUrl", null },
+        { ["--config-url", "https://cfg.example/skytrack/"], "ConfigUrl", "https://cfg.example/skytrack/allcomman.xml" },
+        { ["--config-url=http://127.0.0.1:8080/allcomman.xml"], "ConfigUrl", "http://127.0.0.1:8080/allcomman.xml" },
+        { ["--config-url", "file:///opt/cfg"], "ConfigUrl", "file:///opt/cfg/allcomman.xml" },
     };
 
     [Theory]
@@ -55,6 +60,9 @@ public class LaunchOptionsTests
     [InlineData(new[] { "level" }, "unknown option 'level'")]
     [InlineData(new[] { "--dev=yes" }, "--dev takes no value")]
     [InlineData(new[] { "--scene", "" }, "--scene needs a non-empty value")]
+    [InlineData(new[] { "--config-url", "ftp://cfg.example/" }, "--config-url: 'ftp://cfg.example/' is not an absolute http, https or file address")]
+    [InlineData(new[] { "--config-url", "cfg/allcomman.xml" }, "is not an absolute")]
+    [InlineData(new[] { "--config-url", "https://me:pw@cfg.example/" }, "user name or password")]
     public void Bad_command_lines_name_the_fault(string[] args, string message)
     {
         var (options, error) = Parse(args);

@@ -33,7 +33,8 @@ public sealed class PlayThroughTest : IDisposable
         int coins;
         using (var first = Start(data, display, out var ui))
         {
-            ui.WaitForScene(GameReadiness.MenuScene, SceneLoad);
+            // A first start opens on the welcome page; accepting it leads to the menu.
+            ui.ClickUntilScene("Btn_Accept", GameReadiness.MenuScene, SceneLoad);
             ui.Click("Btn_Play", Page);
             ui.Click($"Btn_Level{level}", Page);
             // The store's ride button shares the main menu's name: wait for a store-only control first.
