@@ -19,6 +19,9 @@ public sealed class StuntTracker : Component
     /// <summary>How long a banner stays up.</summary>
     public const float BannerSeconds = 1.6f;
 
+    /// <summary>Degrees of the bike's wheelie lift from which the front wheel counts as off the ground.</summary>
+    public const float WheelieLift = 10f;
+
     /// <summary>The banner text (scene).</summary>
     public Text? Text_Banner;
 
@@ -52,7 +55,9 @@ public sealed class StuntTracker : Component
         float pitchRate = local.X * (180f / MathF.PI);
         var up = Vector3.Transform(Vector3.UnitY, rotation);
         float tilt = MathF.Acos(Math.Clamp(up.Y, -1f, 1f)) * (180f / MathF.PI);
-        foreach (var stunt in _recognizer.Step(Time.DeltaTime, bike.wheels[0].collider.IsGrounded, bike.wheels[1].collider.IsGrounded, bike.speed, pitchRate, tilt))
+        // Boost lifts the front on the bike's own wheelie; past a few degrees the front wheel is off the road.
+        bool front = bike.wheels[0].collider.IsGrounded && bike.Wheelie < WheelieLift;
+        foreach (var stunt in _recognizer.Step(Time.DeltaTime, front, bike.wheels[1].collider.IsGrounded, bike.speed, pitchRate, tilt))
             Land(stunt);
     }
 

@@ -10,6 +10,35 @@ namespace Skytrack.Tests.Game.Riding;
 public class StuntTrackerTests
 {
     [Fact]
+    public void Holding_boost_at_speed_lifts_a_wheelie_that_shows_its_time_when_it_comes_down()
+    {
+        using var play = new GameplayPlay(2);
+        var input = InputState.For(play.Host);
+        void Ride(float seconds, bool boost)
+        {
+            for (int i = 0; i < seconds * 60f; i++)
+            {
+                input.BeginFrame();
+                input.SetKey(Key.W, true);
+                input.SetKey(Key.LeftShift, boost);
+                play.Host.Step(1f / 60f);
+            }
+        }
+        // Boost works from second gear above speed 50: the bike is sent off at speed 60 rather than ridden
+        // up to it, so the straight at the start is long enough.
+        Ride(1f, boost: false);
+        var body = play.Manager._rb!;
+        body.Velocity = body.Transform.Forward * 22f;
+        Ride(1.5f, boost: false);
+        Ride(1.6f, boost: true);
+        Ride(0.6f, boost: false);
+        var tracker = StuntTracker._instance!;
+        var wheelie = Assert.Single(tracker.Stunts, s => s.Kind == "Wheelie");
+        Assert.Matches(@"^Wheelie [12]\.\d s$", wheelie.Banner);
+        Assert.True(tracker.Score >= wheelie.Points);
+    }
+
+    [Fact]
     public void A_drop_onto_the_deck_shows_a_big_air_banner_and_scores_it_without_coins()
     {
         using var play = new GameplayPlay(1);
