@@ -27,9 +27,6 @@ public class LevelRestartTests
         {
             if (!go.Exists() || go.IsPersistent) continue;
             var t = go.Transform;
-            // Known gap: after a restart the rider's limbs settle on a different pose from a load's (the bike
-            // itself matches), so the rider is left out until that is found.
-            if (Path(t).Contains("/Rider/", StringComparison.Ordinal)) continue;
             var line = new StringBuilder(Path(t));
             line.Append(inv, $" act {go.ActiveInHierarchy} p {V(t.Position)} r {Q(t.Rotation)} s {V(t.LocalScale)}");
             foreach (var c in go.Components)
