@@ -6,6 +6,7 @@ using Skytrack.Engine.Prefs;
 using Skytrack.Engine.Rendering;
 using Skytrack.Game.Ads;
 using Skytrack.Game.Content;
+using Skytrack.Game.Content.Scenes;
 using Skytrack.Game.Platform;
 using Skytrack.Game.Session;
 
@@ -38,7 +39,7 @@ public static class Program
         // Paths from the command line are taken relative to where the program was started.
         options = WithAbsolutePaths(options);
         // An output that cannot be written is refused now, not after the run it was meant to record.
-        foreach (var (option, path) in (ReadOnlySpan<(string, string?)>)[("--report", options.ReportPath), ("--dump-ui", options.DumpUiPath)])
+        foreach (var (option, path) in (ReadOnlySpan<(string, string?)>)[("--report", options.ReportPath), ("--dump-ui", options.DumpUiPath), ("--dump-state", options.DumpStatePath)])
         {
             if (path is not null && OutputPath.Problem(path) is { } problem)
             {
@@ -110,7 +111,7 @@ public static class Program
         // No ad network ships with the desktop game: offers that ask for a video are granted straight away.
         Game.Hud.InGameAds.Set(host, new Game.Hud.NoVideoAdManager());
 
-        string? start = StartScene(host, options.Scene, out string? error);
+        string? start = StartScene(host, options, out string? error);
         if (error is not null)
         {
             Console.Error.WriteLine($"skytrack: {error}");
@@ -164,11 +165,10 @@ public static class Program
         session.ResultProvider = () => watch.Result;
         session.IsPlayFinished = () => watch.Finished;
         session.CoinsProvider = () => StaticVariables.mi_TotalCoins;
-        if (session.Options.Autopilot)
-        {
-            var launcher = Game.Autopilot.AutopilotLauncher.Create();
-            session.RevivesProvider = () => launcher.TotalRevives;
-        }
+        // Every revive counts, the player's own as well as the autopilot's.
+        session.RevivesProvider = () => watch.Revives;
+        if (session.Options.DumpStatePath is { } statePath) session.BeforeStep += new PlayStateDump(session.Host, statePath).Tick;
+        if (session.Options.Autopilot) Game.Autopilot.AutopilotLauncher.Create();
     }
 
     // The outside services: browser, network, host and where the configuration comes from.
@@ -189,14 +189,21 @@ public static class Program
         Log.Info($"configuration from {ConfigLocation.CommonUrl}");
     }
 
-    static string? StartScene(EngineHost host, string? requested, out string? error)
+    static string? StartScene(EngineHost host, LaunchOptions options, out string? error)
     {
         error = null;
-        if (requested is not null)
+        if (options.Scene is { } requested)
         {
             if (host.Scenes.Exists(requested)) return requested;
             error = $"unknown scene '{requested}'; known scenes: {string.Join(", ", host.Scenes.SceneNames)}";
             return null;
+        }
+        // --level alone plays that level: headless straight away, in the window after the start-up and the
+        // loading page, as a level chosen in the menu would be.
+        if (options.Level is not null && host.Scenes.Exists(GameplayScene.SceneName))
+        {
+            if (options.Headless) return GameplayScene.SceneName;
+            AdManager.FirstScene = GameplayScene.SceneName;
         }
         return host.Scenes.NameAt(0) ?? DemoScene.Name;
     }
@@ -204,6 +211,7 @@ public static class Program
     static LaunchOptions WithAbsolutePaths(LaunchOptions o) => o with
     {
         DataDir = Absolute(o.DataDir), ScreenshotPath = Absolute(o.ScreenshotPath), ReportPath = Absolute(o.ReportPath), DumpUiPath = Absolute(o.DumpUiPath),
+        DumpStatePath = Absolute(o.DumpStatePath),
     };
 
     static string? Absolute(string? path) => path is null ? null : Path.GetFullPath(path);

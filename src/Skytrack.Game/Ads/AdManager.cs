@@ -4,8 +4,10 @@ using Skytrack.Engine.Diagnostics;
 using Skytrack.Engine.Prefs;
 using Skytrack.Engine.Rendering;
 using Skytrack.Engine.Scheduling;
+using Skytrack.Game.Content.Scenes;
 using Skytrack.Game.Menus;
 using Skytrack.Game.Platform;
+using Skytrack.Game.Session;
 
 namespace Skytrack.Game.Ads;
 
@@ -143,6 +145,9 @@ public sealed partial class AdManager : Component
         StartCoroutine(OpenMenuScene(wait, false));
     }
 
+    /// <summary>A scene to open instead of the menu, once (the program sets it when a level is asked for on the command line).</summary>
+    public static string? FirstScene { get; set; }
+
     /// <summary>Opens the menu scene after <paramref name="waitTime"/> seconds, unless it has been opened already.</summary>
     public IEnumerator OpenMenuScene(float waitTime, bool IsFromXml)
     {
@@ -152,9 +157,20 @@ public sealed partial class AdManager : Component
             Log.Info("--------- Open Menu Scene menu loaded break");
             yield break;
         }
+        IsMenuLoaded = true;
+        if (FirstScene is { } first && Host.Scenes.Exists(first))
+        {
+            // A level asked for on the command line opens through the loading page instead of the menu.
+            FirstScene = null;
+            Log.Info($"opening {first} through the loading page (asked for on the command line)");
+            StaticVariables._sSceneToLoad = first;
+            // The loading page shows its own progress; the start-up's cover must not stay over the ride.
+            SetLoading(false);
+            Host.Scenes.LoadScene(LoadingScene.SceneName);
+            yield break;
+        }
         Log.Info($"opening the menu scene{(IsFromXml ? " (configuration ready)" : "")}");
         Host.Scenes.LoadScene(MenuBuildIndex);
-        IsMenuLoaded = true;
     }
 
     void SetLoading(bool shown)

@@ -56,6 +56,9 @@ public sealed partial class UIHandler : Component
     public int _iBikeID;
     public Image[] im_Stars = [];
 
+    /// <summary>The bonus run's own coin counter (inside <see cref="_gCoinsObj"/>), kept equal to <see cref="Text_Coins"/>.</summary>
+    public Text? Text_BonusCoins;
+
     /// <summary>Store links of the maker's other games, opened by <see cref="OpenGameLink"/> (configuration).</summary>
     public string[] mlist_GameLinks = ["", "", ""];
 
@@ -180,6 +183,7 @@ public sealed partial class UIHandler : Component
     {
         _iCollectedCoins++;
         if (Text_Coins.Exists()) Text_Coins.SetContent(_iCollectedCoins);
+        if (Text_BonusCoins.Exists()) Text_BonusCoins.SetContent(_iCollectedCoins);
     }
 
     /// <summary>The star flies to the HUD's star row; the icon lights when it arrives.</summary>

@@ -19,7 +19,7 @@ public sealed class AutopilotRide
 
     readonly StringBuilder _trace = new();
 
-    public static AutopilotRide Run(int level, bool helpDone = true, float limit = 400f)
+    public static AutopilotRide Run(int level, bool helpDone = true, float limit = 400f, bool novice = false)
     {
         using var play = new GameplayPlay(level, helpDone: helpDone);
         return Continue(play, limit);
@@ -31,6 +31,7 @@ public sealed class AutopilotRide
         var ride = new AutopilotRide();
         var gm = play.Manager;
         var pilot = Pilot.Attach(gm._gPlayer!);
+        pilot.Novice = novice;
         var state = gm.m_GameState;
         int step = 0;
         // Counted in steps: a frozen time scale must not stall the loop.
