@@ -24,15 +24,15 @@ public class LevelSelectionTests
         using var host = new EngineHost();
         using var scene = OpenWith(host, 3);
         LevelTimes.RecordFinish(1, 15.2f);
-        LevelTimes.RecordFinish(2, 22.0f);
+        // Exactly on level 2's silver time, from its file.
+        LevelTimes.RecordFinish(2, LevelTimes.MedalsOf(2)!.Silver);
         scene.Press("Btn_Play");
         scene.Run(0.1f);
 
         var tiles = scene.Levels.mlist_Levels.Select(l => l.GetComponent<LevelTileRecord>()!).ToList();
         Assert.Equal("00:15.20", tiles[0].Text_Best!.Content);
         Assert.Equal(LevelTileRecord.MedalColors[(int)Medal.Gold], tiles[0].im_Medal!.Color);
-        // Level 2's silver time is 20.0 s and its bronze 24.9 s.
-        Assert.Equal(LevelTileRecord.MedalColors[(int)Medal.Bronze], tiles[1].im_Medal!.Color);
+        Assert.Equal(LevelTileRecord.MedalColors[(int)Medal.Silver], tiles[1].im_Medal!.Color);
         Assert.True(tiles[1].Obj_Record!.ActiveSelf);
         Assert.False(tiles[2].Obj_Record!.ActiveSelf);
     }
