@@ -23,11 +23,11 @@ public sealed class StuntRecognizer
     /// <summary>Least time on the front wheel alone for a stoppie.</summary>
     public const float MinStoppie = 0.5f;
 
-    /// <summary>Least time with both wheels off for big air.</summary>
-    public const float MinAir = 1f;
+    /// <summary>Least time with both wheels off for big air (the air pull brings a bike down in well under a second off a normal jump).</summary>
+    public const float MinAir = 0.6f;
 
     /// <summary>Least airtime after which a landing may count as clean (hops do not).</summary>
-    public const float MinCleanAir = 0.5f;
+    public const float MinCleanAir = 0.3f;
 
     /// <summary>The turn a flip needs: a little short of a whole turn still lands as one.</summary>
     public const float FlipDegrees = 330f;

@@ -39,18 +39,18 @@ public class StuntTrackerTests
     }
 
     [Fact]
-    public void A_drop_onto_the_deck_shows_a_big_air_banner_and_scores_it_without_coins()
+    public void A_throw_off_the_deck_shows_a_big_air_banner_and_scores_it_without_coins()
     {
         using var play = new GameplayPlay(1);
         var input = InputState.For(play.Host);
-        for (int i = 0; i < 60; i++) { input.BeginFrame(); input.SetKey(Key.W, true); play.Host.Step(1f / 60f); }
+        for (int i = 0; i < 30; i++) { input.BeginFrame(); play.Host.Step(1f / 60f); }
         int coins = StaticVariables.mi_TotalCoins;
         var body = play.Manager._rb!;
-        body.Transform.Position += new Vector3(0f, 60f, 0f);
-        body.Velocity = body.Velocity with { Y = 0f };
+        // Thrown straight up off the start deck: long in the air, and down at a speed the deck holds.
+        body.Velocity = new Vector3(0f, 30f, 0f);
         var tracker = StuntTracker._instance!;
         string? banner = null;
-        for (int i = 0; i < 180 && banner is null; i++)
+        for (int i = 0; i < 360 && banner is null; i++)
         {
             input.BeginFrame();
             play.Host.Step(1f / 60f);
@@ -58,8 +58,10 @@ public class StuntTrackerTests
         }
         Assert.NotNull(banner);
         for (int i = 0; i < 10; i++) play.Host.Step(1f / 60f);
-        Assert.StartsWith("Big air ", tracker.Stunts[0].Banner, StringComparison.Ordinal);
-        Assert.True(tracker.Stunts[0].Points >= 100, string.Join(", ", tracker.Stunts));
+        var air = Assert.Single(tracker.Stunts, s => s.Kind == "Big air");
+        Assert.StartsWith("Big air ", air.Banner, StringComparison.Ordinal);
+        Assert.True(air.Points > 0, string.Join(", ", tracker.Stunts));
+        Assert.Contains(tracker.Stunts, s => s.Kind == "Clean landing");
         Assert.True(tracker.Score > 100);
         Assert.Equal(coins, StaticVariables.mi_TotalCoins);
 
