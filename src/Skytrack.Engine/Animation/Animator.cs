@@ -38,10 +38,12 @@ public sealed class Animator : Component
         public float Fade, FadeLength;
     }
 
-    readonly Dictionary<string, float> _values = new(StringComparer.Ordinal);
+    // Runtime state of this animator alone: a copy of its object starts with its own (a shared binding cache
+    // made a second copy of a template animate the first copy's bones).
+    [NonSerialized] readonly Dictionary<string, float> _values = new(StringComparer.Ordinal);
     // By curve: hashing the path string of every curve every frame cost more than the curve itself.
-    readonly Dictionary<TransformCurve, Transform?> _bindings = new(ReferenceEqualityComparer.Instance);
-    readonly HashSet<(string Path, CurveProperty Property)> _missing = new();
+    [NonSerialized] readonly Dictionary<TransformCurve, Transform?> _bindings = new(ReferenceEqualityComparer.Instance);
+    [NonSerialized] readonly HashSet<(string Path, CurveProperty Property)> _missing = new();
     readonly IkGoal[] _goals = new IkGoal[4];
     LayerRuntime[] _layers = [];
     AnimatorController? _controller;

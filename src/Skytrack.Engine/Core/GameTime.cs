@@ -47,6 +47,9 @@ public sealed class GameTime
     /// <summary>Scaled seconds since the current scene was loaded.</summary>
     public float TimeSinceLevelLoad => (float)(TimeAsDouble - LevelLoadedAt);
 
+    /// <summary>Starts <see cref="TimeSinceLevelLoad"/> from zero again, as a scene load does (a level restarted in place).</summary>
+    public void RestartLevelClock() => LevelLoadedAt = TimeAsDouble;
+
     /// <summary>Scaled time at the current fixed step.</summary>
     public float FixedTime => (float)FixedTimeAsDouble;
 

@@ -72,6 +72,8 @@ public sealed class BikeCamera : Component, IRideControlTarget
         bikeScript = target.GameObject.GetComponent<BikeControl>();
         myRigidbody = target.GameObject.GetComponent<Rigidbody>();
         cameraSwitchView = bikeScript?.bikeSetting.cameraSwitchView ?? new List<Transform>();
+        // A new bike starts from released relays, so a key still held is sent to it on the next frame.
+        _keys = new KeyboardRideControls();
     }
 
     public void BikeAccelForward(float amount) { if (bikeScript is not null) bikeScript.accelFwd = amount; }
@@ -121,7 +123,8 @@ public sealed class BikeCamera : Component, IRideControlTarget
         myRigidbody = target.GameObject.GetComponent<Rigidbody>();
 
         if (Input.GetKeyDown(Key.G)) RestBike();
-        if (Input.GetDevKeyDown(Key.R)) Host.Scenes.LoadScene(Host.Scenes.ActiveSceneName);
+        // R restarts the level in place for every player; the developer's full scene reload is F5.
+        if (Input.GetDevKeyDown(Key.F5)) Host.Scenes.LoadScene(Host.Scenes.ActiveSceneName);
         if (Input.GetKeyDown(Key.E)) PoliceLightSwitch();
 
         if (restTime != 0f) restTime = Mathf.MoveTowards(restTime, 0f, dt);

@@ -37,8 +37,9 @@ public static partial class InGameUiBuilder
         // The page is open while time stands still: the pulse has to run on unscaled time.
         resume.GameObject.AddComponent<ButtonHighLightScript>(h => { h._isIgnoreTimeScale = true; h.changeAmount = 0.06f; h.totalTime = 0.4f; });
 
-        Dispatch(buttons, ui, ActionButton(p, "Btn_Home", "MENU", IconKind.Home, HudStyle.Glass, Center, new Vector2(170f, 68f), new Vector2(-95f, -36f), null));
-        Dispatch(buttons, ui, ActionButton(p, "Btn_Retry", "LEVELS", IconKind.Menu, HudStyle.Glass, Center, new Vector2(170f, 68f), new Vector2(95f, -36f), null));
+        Dispatch(buttons, ui, ActionButton(p, "Btn_Home", "MENU", IconKind.Home, HudStyle.Glass, Center, new Vector2(150f, 68f), new Vector2(-165f, -36f), null));
+        Dispatch(buttons, ui, ActionButton(p, "Btn_Restart", "RESTART", IconKind.Restart, HudStyle.Glass, Center, new Vector2(170f, 68f), new Vector2(0f, -36f), null));
+        Dispatch(buttons, ui, ActionButton(p, "Btn_Retry", "LEVELS", IconKind.Menu, HudStyle.Glass, Center, new Vector2(150f, 68f), new Vector2(165f, -36f), null));
 
         var sound = ActionButton(p, "Btn_Sound", "", null, HudStyle.Glass, Center, new Vector2(360f, 64f), new Vector2(0f, -124f), null);
         Dispatch(buttons, ui, sound);
@@ -204,11 +205,14 @@ public static partial class InGameUiBuilder
         Effect(pill.GameObject, e_EffectType.Scale_X, 0.3f, 0.4f);
         ui.Text_TotalCoins.Add(balance);
 
-        var home = ActionButton(p, "Btn_Home", "MENU", IconKind.Home, HudStyle.Glass, Center, new Vector2(230f, 76f), new Vector2(0f, -96f), null);
-        SpreadButton(home, -130f, 0.45f);
+        var home = ActionButton(p, "Btn_Home", "MENU", IconKind.Home, HudStyle.Glass, Center, new Vector2(180f, 76f), new Vector2(0f, -96f), null);
+        SpreadButton(home, -200f, 0.45f);
         Dispatch(buttons, ui, home);
-        var retry = ActionButton(p, "Btn_LFRetry", "RETRY", IconKind.Restart, HudStyle.Primary, Center, new Vector2(230f, 76f), new Vector2(0f, -96f), null, 30f);
-        SpreadButton(retry, 130f, 0.45f);
+        var restart = ActionButton(p, "Btn_Restart", "RESTART", IconKind.Restart, HudStyle.Good, Center, new Vector2(200f, 76f), new Vector2(0f, -96f), null, 28f);
+        SpreadButton(restart, 0f, 0.45f);
+        Dispatch(buttons, ui, restart);
+        var retry = ActionButton(p, "Btn_LFRetry", "RETRY", IconKind.Restart, HudStyle.Primary, Center, new Vector2(180f, 76f), new Vector2(0f, -96f), null, 30f);
+        SpreadButton(retry, 200f, 0.45f);
         Dispatch(buttons, ui, retry);
 
         var lf = page.GameObject.AddComponent<PageAnimHandler>();

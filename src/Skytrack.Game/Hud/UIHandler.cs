@@ -124,6 +124,9 @@ public sealed partial class UIHandler : Component
             case "Btn_LFRetry":
                 RetryFromResult(AdPage.LF);
                 break;
+            case "Btn_Restart":
+                LevelRestart._instance?.RequestRestart();
+                break;
         }
     }
 

@@ -63,7 +63,10 @@ public sealed class GameManager : Component
     }
 
     // Start, not Awake: every other manager of the scene has registered by the first frame.
-    protected override void Start()
+    protected override void Start() => StartSession();
+
+    /// <summary>Starts the play: state, level set-up, sound and the ad manager's page; a restart in place runs it again.</summary>
+    public void StartSession()
     {
         m_GameState = e_GameState.GamePlay;
         Set_InitialProperties();

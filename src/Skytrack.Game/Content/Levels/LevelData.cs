@@ -23,6 +23,9 @@ public sealed class LevelData
     /// <summary>"sea" or "ground": what lies below the track (a fail surface).</summary>
     public string Ground { get; init; } = "sea";
 
+    /// <summary>Finish times of the gold, silver and bronze medals; null on a level without them (the bonus runs).</summary>
+    public Session.MedalTimes? Medals { get; init; }
+
     /// <summary>Height of the fail surface.</summary>
     public float GroundHeight { get; init; }
 

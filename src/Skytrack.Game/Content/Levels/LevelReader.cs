@@ -81,10 +81,23 @@ public static class LevelReader
                 StartRotation = r.OptVec3(start, "$.start", "rotation") ?? Vector3.Zero,
                 Ground = ground,
                 GroundHeight = r.Num(root, "$", "groundHeight", 0f),
+                Medals = ReadMedals(r, root),
                 Path = path,
                 Objects = objects,
             };
         }
+    }
+
+    // "medals": { "gold": s, "silver": s, "bronze": s }, each a finish time in seconds, gold the fastest.
+    static Session.MedalTimes? ReadMedals(Cursor r, JsonElement root)
+    {
+        if (!root.TryGetProperty("medals", out var m)) return null;
+        r.Object(m, "$.medals");
+        float gold = r.Number(r.Required(m, "$.medals", "gold"), "$.medals.gold");
+        float silver = r.Number(r.Required(m, "$.medals", "silver"), "$.medals.silver");
+        float bronze = r.Number(r.Required(m, "$.medals", "bronze"), "$.medals.bronze");
+        if (!(gold > 0f && gold <= silver && silver <= bronze)) throw r.Fail("$.medals", "expected 0 < gold ≤ silver ≤ bronze");
+        return new Session.MedalTimes(gold, silver, bronze);
     }
 
     static LevelObject ReadObject(Cursor r, JsonElement o, string at)

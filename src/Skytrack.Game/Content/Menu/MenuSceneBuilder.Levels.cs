@@ -87,6 +87,7 @@ public partial class MenuSceneBuilder
         Icon(play.Transform, "Play", IconKind.Play, Color.White, Center, 30, new Vector2(3, 0));
         open.SetActive(false);
         handler.mlist_BtnSel.Add(open);
+        TileRecord(root.Transform, level);
 
         handler.mlist_LevelNum.Add(Label(root.Transform, "Text_LevelNum", "LEVEL " + level, 26, Color.White, Bottom, new Vector2(190, 34), new Vector2(0, 30)));
         Label(root.Transform, "Environment", EnvironmentNames[env], 16, EnvironmentColors[env], Bottom, new Vector2(190, 22), new Vector2(0, 10));
@@ -100,5 +101,14 @@ public partial class MenuSceneBuilder
         missing.SetActive(false);
         handler.mlist_Unavailable.Add(missing);
         handler.mlist_Levels.Add(root.GameObject);
+    }
+
+    // Medal and best time across the top band, once the level has been finished; the tile refreshes it on each showing.
+    static void TileRecord(Transform tile, int level)
+    {
+        var record = UiFactory.CreateRect(tile, "Record", Top, new Vector2(LevelCard.X - 16, 34), new Vector2(0, -24));
+        var medal = Icon(record.Transform, "Medal", IconKind.Trophy, Color.White, Center, 28, new Vector2(-58, 0));
+        var best = Label(record.Transform, "Text_Best", "", 22, Color.White, Center, new Vector2(120, 30), new Vector2(18, 0));
+        tile.GameObject.AddComponent<LevelTileRecord>(r => { r.Level = level; r.Obj_Record = record.GameObject; r.im_Medal = medal; r.Text_Best = best; });
     }
 }

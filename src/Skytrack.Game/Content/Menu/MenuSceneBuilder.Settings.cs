@@ -13,13 +13,13 @@ public partial class MenuSceneBuilder
     static readonly (string Action, string Keys)[] KeyboardControls =
     [
         ("Throttle", "W / UP"), ("Back pedal", "S / DOWN"), ("Steer", "A / D  or  LEFT / RIGHT"), ("Hand brake", "SPACE"),
-        ("Boost", "SHIFT"), ("Camera", "C"), ("Pause", "ESC / P"),
+        ("Boost", "SHIFT"), ("Camera", "C"), ("Pause", "ESC / P"), ("Restart / checkpoint", "R / BACKSPACE"),
     ];
 
     static readonly (string Action, string Keys)[] GamepadControls =
     [
         ("Throttle", "RIGHT TRIGGER"), ("Brake", "LEFT TRIGGER"), ("Steer", "LEFT STICK"), ("Boost", "A"),
-        ("Hand brake", "B"), ("Camera", "Y"), ("Pause", "START"),
+        ("Hand brake", "B"), ("Camera", "Y"), ("Pause", "START"), ("Restart / checkpoint", "BACK / HOLD Y"),
     ];
 
     static GameObject BuildSettingsPage(Transform canvas, MenuHandler menu)
@@ -45,6 +45,14 @@ public partial class MenuSceneBuilder
         var face = sound.TargetGraphic!.Transform;
         menu.Text_SoundOn = SoundState(face, "Text_SoundOn", IconKind.SoundOn, "ON", UiPalette.Good);
         menu.Text_SoundOff = SoundState(face, "Text_SoundOff", IconKind.SoundOff, "OFF", UiPalette.Bad);
+
+        // The ghost of the best run sits beside the sound switch.
+        Label(l, "GhostLabel", "GHOST", 24, Soft, TopLeft, new Vector2(220, 30), new Vector2(260, 0), TextAnchor.MiddleLeft);
+        var ghost = Button(l, "Btn_Ghost", "", null, CardLight, TopLeft, new Vector2(230, 70), new Vector2(260, -38), null, radius: 20);
+        Icon(ghost.TargetGraphic!.Transform, "Icon", IconKind.Play, UiPalette.Accent, Left, 36, new Vector2(46, 0));
+        var ghostState = Label(ghost.TargetGraphic!.Transform, "State", "ON", 28, Color.White, Center, new Vector2(120, 60), new Vector2(30, 0));
+        var ghostToggle = ghost.GameObject.AddComponent<GhostToggle>(g => g.Text_State = ghostState);
+        ghost.OnClick.AddListener(ghostToggle.OnToggle);
 
         Label(l, "QualityLabel", "GRAPHICS", 24, Soft, TopLeft, new Vector2(300, 30), new Vector2(0, -138), TextAnchor.MiddleLeft);
         menu.spr_On = SpriteFactory.Panel(18);
@@ -99,8 +107,9 @@ public partial class MenuSceneBuilder
         Label(column.Transform, "Heading", heading, 20, UiPalette.Gold, Top, new Vector2(220, 28), Vector2.Zero);
         for (int i = 0; i < rows.Length; i++)
         {
-            float y = -40 - i * 49;
-            var row = Panel(column.Transform, "Row", new Color(1f, 1f, 1f, 0.06f), Top, new Vector2(220, 44), new Vector2(0, y), 12, shadow: false);
+            // Eight rows fill the panel's column.
+            float y = -40 - i * 46;
+            var row = Panel(column.Transform, "Row", new Color(1f, 1f, 1f, 0.06f), Top, new Vector2(220, 42), new Vector2(0, y), 12, shadow: false);
             Label(row.Transform, "Action", rows[i].Action, 15, Soft, TopLeft, new Vector2(200, 18), new Vector2(10, -3), TextAnchor.MiddleLeft, bold: false);
             Label(row.Transform, "Keys", rows[i].Keys, 17, Color.White, BottomLeft, new Vector2(206, 22), new Vector2(10, 3), TextAnchor.MiddleLeft);
         }

@@ -130,6 +130,20 @@ public sealed class GameplayScene : ISceneBuilder
             m._gHelpObj = help;
             m._tTempPos = tempPos.Transform;
         });
+
+        var resultLine = HudWidgets.Label(ui.Handler._gLevelLCObj!.Transform, "Text_RunResult", "", 26f, Skytrack.Engine.Mathematics.Color.White,
+            new System.Numerics.Vector2(0.5f, 0.5f), new System.Numerics.Vector2(680f, 40f), new System.Numerics.Vector2(0f, 42f), bold: true);
+        new GameObject("LevelResult").AddComponent<LevelResult>(r => r.Text_Result = resultLine);
+        var banner = HudWidgets.Label(ui.Canvas.Transform, "Text_StuntBanner", "", 40f, Skytrack.Engine.Mathematics.Color.FromHex("#FFC83D"),
+            new System.Numerics.Vector2(0.5f, 1f), new System.Numerics.Vector2(700f, 60f), new System.Numerics.Vector2(0f, -150f), bold: true);
+        banner.Shadow = true;
+        banner.GameObject.SetActive(false);
+        new GameObject("StuntTracker").AddComponent<Skytrack.Game.Riding.StuntTracker>(t => t.Text_Banner = banner);
+        new GameObject("GhostRecorder").AddComponent<Skytrack.Game.Ghost.GhostRecorder>();
+        new GameObject("GhostRunner").AddComponent<Skytrack.Game.Ghost.GhostRunner>();
+
+        // Last in the scene: it takes its snapshot after every other start has run.
+        new GameObject("LevelRestart").AddComponent<LevelRestart>();
     }
 
     // A level whose file is missing or broken is logged by the loader and replaced by a plain straight

@@ -38,5 +38,16 @@ public sealed class LazyContent : Component
         return Content;
     }
 
+    /// <summary>
+    /// Throws the built content away at once, so the next activation builds it afresh: a level restarted in
+    /// place gets its coins, hazards and track pieces exactly as a load makes them.
+    /// </summary>
+    public void Discard()
+    {
+        if (Content is null) return;
+        GameObject.DestroyImmediate(Content);
+        Content = null;
+    }
+
     protected override void OnEnable() => EnsureBuilt();
 }

@@ -21,8 +21,14 @@ public sealed class AutopilotRide
 
     public static AutopilotRide Run(int level, bool helpDone = true, float limit = 400f, bool novice = false)
     {
-        var ride = new AutopilotRide();
         using var play = new GameplayPlay(level, helpDone: helpDone);
+        return Continue(play, limit, novice);
+    }
+
+    /// <summary>Rides the play to its result from where it stands; the play stays open for the caller.</summary>
+    public static AutopilotRide Continue(GameplayPlay play, float limit = 400f, bool novice = false)
+    {
+        var ride = new AutopilotRide();
         var gm = play.Manager;
         var pilot = Pilot.Attach(gm._gPlayer!);
         pilot.Novice = novice;

@@ -18,6 +18,25 @@ public class LevelSelectionTests
         return scene;
     }
 
+    [Fact]
+    public void Finished_levels_show_their_best_time_and_medal_on_the_tile_the_others_nothing()
+    {
+        using var host = new EngineHost();
+        using var scene = OpenWith(host, 3);
+        LevelTimes.RecordFinish(1, 15.2f);
+        // Exactly on level 2's silver time, from its file.
+        LevelTimes.RecordFinish(2, LevelTimes.MedalsOf(2)!.Silver);
+        scene.Press("Btn_Play");
+        scene.Run(0.1f);
+
+        var tiles = scene.Levels.mlist_Levels.Select(l => l.GetComponent<LevelTileRecord>()!).ToList();
+        Assert.Equal("00:15.20", tiles[0].Text_Best!.Content);
+        Assert.Equal(LevelTileRecord.MedalColors[(int)Medal.Gold], tiles[0].im_Medal!.Color);
+        Assert.Equal(LevelTileRecord.MedalColors[(int)Medal.Silver], tiles[1].im_Medal!.Color);
+        Assert.True(tiles[1].Obj_Record!.ActiveSelf);
+        Assert.False(tiles[2].Obj_Record!.ActiveSelf);
+    }
+
     [Theory]
     [InlineData(1, 0.5f)]
     [InlineData(2, 0.5f)]
