@@ -23,6 +23,9 @@ public sealed class GameWindow
     /// <summary>Longest frame time handed to the engine.</summary>
     public const float MaxFrameSeconds = 0.1f;
 
+    /// <summary>Frames longer than this are logged as hitches.</summary>
+    public const double SlowFrameMs = 50;
+
     readonly DesktopSession _session;
 
     /// <summary>Creates the loop for <paramref name="session"/>.</summary>
@@ -108,7 +111,10 @@ public sealed class GameWindow
                 Raylib.EndDrawing();
                 presentMs += frameClock.Elapsed.TotalMilliseconds - beforePresent;
 
-                report.AddFrame(frameClock.Elapsed.TotalMilliseconds);
+                double frameMs = frameClock.Elapsed.TotalMilliseconds;
+                report.AddFrame(frameMs);
+                // A hitch a player sees, with where it happened: the load measurements read these lines.
+                if (frameMs > SlowFrameMs) Log.Info(string.Create(CultureInfo.InvariantCulture, $"slow frame {frame}: {frameMs:F0} ms in '{host.Scenes.ActiveSceneName}' (step {afterStep:F0}, 3D {afterScene - afterStep:F0}, widgets {beforePresent - afterScene:F0}, present {frameMs - beforePresent:F0})"));
                 if (frame == 0) report.StartupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 frame++;
                 if (lastFrame) break;

@@ -5,7 +5,8 @@ namespace Skytrack.Desktop;
 
 /// <summary>
 /// Runs the game without a window or sound at 60 steps per simulated second: for <c>--seconds</c>, for
-/// <c>--frames</c>, or until the game reports the play finished.
+/// <c>--frames</c>, or until the game reports the play finished. With <c>--levels</c> it plays each level
+/// of the range that way in turn, in one process, and reports each level's outcome.
 /// </summary>
 public sealed class HeadlessRunner
 {
@@ -16,6 +17,7 @@ public sealed class HeadlessRunner
     public const double SafetySeconds = 600;
 
     readonly DesktopSession _session;
+    readonly Stopwatch _frameClock = new();
 
     /// <summary>Creates a runner for <paramref name="session"/>.</summary>
     public HeadlessRunner(DesktopSession session) => _session = session ?? throw new ArgumentNullException(nameof(session));
@@ -33,17 +35,48 @@ public sealed class HeadlessRunner
             frameLimit = (long)(SafetySeconds / FrameSeconds);
             Log.Warning($"headless run with no --seconds or --frames and no end-of-play signal: stopping after {SafetySeconds} simulated seconds");
         }
-        var clock = new Stopwatch();
-        for (long frame = 0; frame < frameLimit && !_session.QuitRequested; frame++)
+        if (o.Levels is not { } levels)
         {
-            if (o.Seconds is null && _session.IsPlayFinished?.Invoke() == true) break;
-            clock.Restart();
-            _session.RaiseBeforeStep();
-            _session.Host.Step(FrameSeconds);
-            report.AddFrame(clock.Elapsed.TotalMilliseconds);
-            // The first frames carry what a load leaves to them (content built on first showing, first compiles).
-            if (frame < 3) Log.Info($"headless frame {frame} took {clock.Elapsed.TotalMilliseconds:F0} ms");
+            RunPlay(report, frameLimit);
+            return 0;
+        }
+        if (_session.StartLevel is null)
+        {
+            Log.Error("--levels needs the game's gameplay scene, which this build does not offer");
+            return 1;
+        }
+        for (int level = levels.First; level <= levels.Last && !_session.QuitRequested; level++)
+        {
+            var clock = Stopwatch.StartNew();
+            double simulatedAtStart = _session.Host.Time.UnscaledTime;
+            int coinsAtStart = _session.CoinsProvider?.Invoke() ?? 0, revivesAtStart = _session.RevivesProvider?.Invoke() ?? 0;
+            // The first level's scene was built with the program's start.
+            if (level != levels.First) _session.StartLevel(level);
+            long played = RunPlay(report, frameLimit);
+            var result = new LevelResult(level, _session.ResultProvider?.Invoke() ?? "none",
+                (_session.CoinsProvider?.Invoke() ?? 0) - coinsAtStart, (_session.RevivesProvider?.Invoke() ?? 0) - revivesAtStart,
+                (int)played, _session.Host.Time.UnscaledTime - simulatedAtStart, clock.Elapsed.TotalSeconds);
+            report.AddLevel(result);
+            Log.Info($"level {level}: {result.Result} in {result.SimulatedSeconds:F1} simulated s, {result.WallSeconds:F3} s wall");
         }
         return 0;
+    }
+
+    // One play: frames until the limit, a quit, or (without --seconds) the end of the play. Returns its frames.
+    long RunPlay(RunReport report, long frameLimit)
+    {
+        var o = _session.Options;
+        long frame = 0;
+        for (; frame < frameLimit && !_session.QuitRequested; frame++)
+        {
+            if (o.Seconds is null && _session.IsPlayFinished?.Invoke() == true) break;
+            _frameClock.Restart();
+            _session.RaiseBeforeStep();
+            _session.Host.Step(FrameSeconds);
+            report.AddFrame(_frameClock.Elapsed.TotalMilliseconds);
+            // The first frames carry what a load leaves to them (content built on first showing, first compiles).
+            if (frame < 3) Log.Info($"headless frame {frame} took {_frameClock.Elapsed.TotalMilliseconds:F0} ms ({GC.CollectionCount(0)} collections so far)");
+        }
+        return frame;
     }
 }

@@ -22,6 +22,9 @@ public sealed record LaunchOptions
     /// <summary>Level to play (1 or more), or null for the game's own choice.</summary>
     public int? Level { get; init; }
 
+    /// <summary>Headless: levels to play one after another in this process (<c>--levels A-B</c>), or null.</summary>
+    public LevelRange? Levels { get; init; }
+
     /// <summary>Bike to ride (1 or more), or null.</summary>
     public int? Bike { get; init; }
 
@@ -91,6 +94,7 @@ public sealed record LaunchOptions
         public int? Level, Bike, Frames, Quality;
         public int Width = 1280, Height = 720;
         public double? Seconds;
+        public LevelRange? Levels;
         public string? DataDir, Screenshot, Report, Scene, DumpUi;
     }
 
@@ -98,6 +102,7 @@ public sealed record LaunchOptions
     [
         new("--help", null, "show this help and quit", static (b, _) => { b.Help = true; return null; }),
         new("--level", "N", "level to play: 1-20, or bonus levels 21 and 22", static (b, v) => Int(v, 1, 22, "--level", out b.Level)),
+        new("--levels", "A-B", "headless: play levels A to B in one run (e.g. 1-22)", static (b, v) => ParseLevels(v, out b.Levels)),
         new("--bike", "N", "bike to ride: 1-15", static (b, v) => Int(v, 1, 15, "--bike", out b.Bike)),
         new("--data-dir", "DIR", "data folder (prefs, log, screenshots)", static (b, v) => Text(v, "--data-dir", out b.DataDir)),
         new("--autopilot", null, "let the autopilot ride", static (b, _) => { b.Autopilot = true; return null; }),
@@ -144,9 +149,15 @@ public sealed record LaunchOptions
             if (option.Apply(b, value) is { } error) return Fail(error);
         }
         if (b.Seconds is not null && !b.Headless) return Fail("--seconds works only with --headless");
+        if (b.Levels is not null)
+        {
+            if (!b.Headless) return Fail("--levels works only with --headless");
+            if (b.Level is not null) return Fail("--levels and --level cannot be combined");
+            if (b.Scene is not null) return Fail("--levels plays the gameplay scene; leave out --scene");
+        }
         return new LaunchParseResult(new LaunchOptions
         {
-            Help = b.Help, Level = b.Level, Bike = b.Bike, DataDir = b.DataDir, Autopilot = b.Autopilot,
+            Help = b.Help, Level = b.Level, Levels = b.Levels, Bike = b.Bike, DataDir = b.DataDir, Autopilot = b.Autopilot,
             Headless = b.Headless, Seconds = b.Seconds, Frames = b.Frames, ScreenshotPath = b.Screenshot,
             ReportPath = b.Report, Dev = b.Dev, Fullscreen = b.Fullscreen, Width = b.Width, Height = b.Height,
             Scene = b.Scene, DumpUiPath = b.DumpUi, Quality = b.Quality,
@@ -171,6 +182,18 @@ public sealed record LaunchOptions
         return error;
     }
 
+    static string? ParseLevels(string v, out LevelRange? result)
+    {
+        result = null;
+        int dash = v.IndexOf('-', StringComparison.Ordinal);
+        string first = dash < 0 ? v : v[..dash], last = dash < 0 ? v : v[(dash + 1)..];
+        if (!int.TryParse(first, NumberStyles.None, CultureInfo.InvariantCulture, out int a) || !int.TryParse(last, NumberStyles.None, CultureInfo.InvariantCulture, out int b))
+            return $"--levels needs a level or a range like 1-22, got '{v}'";
+        if (a < 1 || b > LevelRange.LastLevel || a > b) return $"--levels must run from a lower to a higher level within 1 to {LevelRange.LastLevel}, got '{v}'";
+        result = new LevelRange(a, b);
+        return null;
+    }
+
     static string? ParseSeconds(string v, out double? result)
     {
         result = null;
@@ -185,4 +208,14 @@ public sealed record LaunchOptions
         result = v.Length == 0 ? null : v;
         return v.Length == 0 ? $"{name} needs a non-empty value" : null;
     }
+}
+
+/// <summary>Levels <see cref="First"/> to <see cref="Last"/>, both included.</summary>
+public readonly record struct LevelRange(int First, int Last)
+{
+    /// <summary>The highest level number (the second bonus level).</summary>
+    public const int LastLevel = 22;
+
+    /// <summary>How many levels the range holds.</summary>
+    public int Count => Last - First + 1;
 }

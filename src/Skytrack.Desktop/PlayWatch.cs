@@ -19,6 +19,13 @@ internal sealed class PlayWatch(EngineHost host)
     /// <summary>True once a result has been reached and its page has had time to open and credit the rewards.</summary>
     public bool Finished => _since >= 0f && host.Time.UnscaledTime - _since >= SettleSeconds;
 
+    /// <summary>Forgets the last play's result, for the next play of the run.</summary>
+    public void Reset()
+    {
+        Result = "none";
+        _since = -1f;
+    }
+
     /// <summary>Reads the session's state; called before every step.</summary>
     public void Observe()
     {

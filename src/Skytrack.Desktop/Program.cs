@@ -45,10 +45,12 @@ public static class Program
         Directory.SetCurrentDirectory(shots);
         Log.Info($"skytrack starting; data folder {dataDir}");
 
+        // The first ride's code compiles in the background while the first scenes build and show.
+        if (Environment.GetEnvironmentVariable("SKYTRACK_NO_WARMUP") is null) CodeWarmup.Start();
         using var prefs = PrefsStore.Open(dataDir);
         Prefs.Store = prefs;
         // --level and --bike choose for this run through the normal progress store.
-        if (options.Level is { } level) StaticVariables.mi_CurrentLevel = level;
+        if ((options.Level ?? options.Levels?.First) is { } level) StaticVariables.mi_CurrentLevel = level;
         if (options.Bike is { } bike) StaticVariables.mi_SelectedDino = bike;
         Engine.Input.Input.DevMode = options.Dev;
 
@@ -69,7 +71,7 @@ public static class Program
         // No ad network ships with the desktop game: offers that ask for a video are granted straight away.
         Game.Hud.InGameAds.Set(host, new Game.Hud.NoVideoAdManager());
 
-        string? start = StartScene(host, options.Scene, out string? error);
+        string? start = StartScene(host, options.Levels is null ? options.Scene : Game.Content.Scenes.GameplayScene.SceneName, out string? error);
         if (error is not null)
         {
             Console.Error.WriteLine($"skytrack: {error}");
@@ -113,6 +115,12 @@ public static class Program
         session.BeforeStep += watch.Observe;
         session.ResultProvider = () => watch.Result;
         session.IsPlayFinished = () => watch.Finished;
+        session.StartLevel = level =>
+        {
+            watch.Reset();
+            StaticVariables.mi_CurrentLevel = level;
+            session.Host.Scenes.LoadScene(Game.Content.Scenes.GameplayScene.SceneName);
+        };
         session.CoinsProvider = () => StaticVariables.mi_TotalCoins;
         if (session.Options.Autopilot)
         {
