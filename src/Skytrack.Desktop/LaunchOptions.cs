@@ -25,6 +25,9 @@ public sealed record LaunchOptions
     /// <summary>Headless: levels to play one after another in this process (<c>--levels A-B</c>), or null.</summary>
     public LevelRange? Levels { get; init; }
 
+    /// <summary>Window: time the game's frames against bare replays of one of them (the report's bareDraw).</summary>
+    public bool CompareBare { get; init; }
+
     /// <summary>Bike to ride (1 or more), or null.</summary>
     public int? Bike { get; init; }
 
@@ -90,7 +93,7 @@ public sealed record LaunchOptions
     // Mutable twin of the options while parsing; null return = fine, else the error.
     sealed class Builder
     {
-        public bool Help, Autopilot, Headless, Dev, Fullscreen;
+        public bool Help, Autopilot, Headless, Dev, Fullscreen, CompareBare;
         public int? Level, Bike, Frames, Quality;
         public int Width = 1280, Height = 720;
         public double? Seconds;
@@ -111,6 +114,7 @@ public sealed record LaunchOptions
         new("--frames", "N", "quit after N frames", static (b, v) => Int(v, 1, int.MaxValue, "--frames", out b.Frames)),
         new("--screenshot", "PATH", "write a PNG of the last frame", static (b, v) => Text(v, "--screenshot", out b.Screenshot)),
         new("--report", "PATH", "write a JSON run report (frame times, memory, result)", static (b, v) => Text(v, "--report", out b.Report)),
+        new("--compare-bare", null, "window: time frames against a bare replay of one frame's draws", static (b, _) => { b.CompareBare = true; return null; }),
         new("--dev", null, "developer keys (F3 debug lines)", static (b, _) => { b.Dev = true; return null; }),
         new("--fullscreen", null, "start in fullscreen (F11 toggles)", static (b, _) => { b.Fullscreen = true; return null; }),
         new("--width", "PX", "window width (default 1280)", static (b, v) => IntTo(v, 320, 16384, "--width", ref b.Width)),
@@ -149,6 +153,7 @@ public sealed record LaunchOptions
             if (option.Apply(b, value) is { } error) return Fail(error);
         }
         if (b.Seconds is not null && !b.Headless) return Fail("--seconds works only with --headless");
+        if (b.CompareBare && b.Headless) return Fail("--compare-bare needs the window; leave out --headless");
         if (b.Levels is not null)
         {
             if (!b.Headless) return Fail("--levels works only with --headless");
@@ -157,7 +162,7 @@ public sealed record LaunchOptions
         }
         return new LaunchParseResult(new LaunchOptions
         {
-            Help = b.Help, Level = b.Level, Levels = b.Levels, Bike = b.Bike, DataDir = b.DataDir, Autopilot = b.Autopilot,
+            Help = b.Help, Level = b.Level, Levels = b.Levels, CompareBare = b.CompareBare, Bike = b.Bike, DataDir = b.DataDir, Autopilot = b.Autopilot,
             Headless = b.Headless, Seconds = b.Seconds, Frames = b.Frames, ScreenshotPath = b.Screenshot,
             ReportPath = b.Report, Dev = b.Dev, Fullscreen = b.Fullscreen, Width = b.Width, Height = b.Height,
             Scene = b.Scene, DumpUiPath = b.DumpUi, Quality = b.Quality,

@@ -36,6 +36,9 @@ public sealed class RunReport
     /// <summary>Records the outcome of one level of a run of several.</summary>
     public void AddLevel(LevelResult level) => _levels.Add(level);
 
+    /// <summary>The game's frames next to bare replays of one of them (<c>--compare-bare</c>), or null.</summary>
+    public BareDrawComparison? BareDraw { get; set; }
+
     /// <summary>Records one whole frame.</summary>
     public void AddFrame(double milliseconds)
     {
@@ -68,6 +71,9 @@ public sealed class RunReport
         Array.Sort(sorted);
         long peak;
         using (var process = Process.GetCurrentProcess()) peak = process.PeakWorkingSet64;
+        var gc = GC.GetGCMemoryInfo();
+        // What of the peak is the managed heap (the rest: runtime, compiled code, native libraries, GL).
+        Skytrack.Engine.Diagnostics.Log.Info($"managed heap at the end: {gc.HeapSizeBytes / (1024 * 1024)} MB in use, {gc.TotalCommittedBytes / (1024 * 1024)} MB committed; peak working set {peak / (1024 * 1024)} MB");
 
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         using var stream = File.Create(path);
@@ -89,6 +95,19 @@ public sealed class RunReport
         json.WriteNumber("allocatedBytesPerFrame", Math.Round(allocated, 1));
         json.WriteNumber("gcCount", collections);
         if (StartupMs is { } startup) json.WriteNumber("startupMs", Math.Round(startup, 1));
+        if (BareDraw is { } bare)
+        {
+            json.WriteStartObject("bareDraw");
+            json.WriteNumber("pairs", bare.Pairs);
+            json.WriteNumber("drawCalls", bare.DrawCalls);
+            json.WriteNumber("gameP50", Math.Round(bare.GameP50, 3));
+            json.WriteNumber("gameP95", Math.Round(bare.GameP95, 3));
+            json.WriteNumber("bareP50", Math.Round(bare.BareP50, 3));
+            json.WriteNumber("bareP95", Math.Round(bare.BareP95, 3));
+            json.WriteNumber("ratioP50", Math.Round(bare.GameP50 / bare.BareP50, 3));
+            json.WriteNumber("ratioP95", Math.Round(bare.GameP95 / bare.BareP95, 3));
+            json.WriteEndObject();
+        }
         if (_levels.Count > 0)
         {
             json.WriteStartArray("levels");
@@ -115,3 +134,9 @@ public sealed class RunReport
 /// frames, and its simulated and wall-clock seconds (the wall clock includes building its scene).
 /// </summary>
 public readonly record struct LevelResult(int Level, string Result, int Coins, int Revives, int Frames, double SimulatedSeconds, double WallSeconds);
+
+/// <summary>
+/// Frame times (ms) of the game's frames and of bare replays of one recorded frame, taken in turn in one run:
+/// <see cref="Pairs"/> of each, the replay drawing <see cref="DrawCalls"/> 3D draws plus the same widgets.
+/// </summary>
+public readonly record struct BareDrawComparison(int Pairs, int DrawCalls, double GameP50, double GameP95, double BareP50, double BareP95);

@@ -152,7 +152,7 @@ public sealed class SceneManager
             SceneLoaded?.Invoke(entry.Name);
             // The old scene is garbage and the new one is built: collect the young objects now, while the
             // player waits for the load anyway, so the play that follows starts with a whole allocation budget.
-            GC.Collect(1, GCCollectionMode.Forced, blocking: true);
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
             Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"scene '{entry.Name}' loaded in {built.TotalMilliseconds:F0} ms (old scene cleared in {System.Diagnostics.Stopwatch.GetElapsedTime(clearing, started).TotalMilliseconds:F0} ms, load handlers and collection {System.Diagnostics.Stopwatch.GetElapsedTime(handlers).TotalMilliseconds:F0} ms)"));
         }
