@@ -16,7 +16,63 @@ public static class DataFolder
         return Path.GetFullPath(Path.Combine(homeFolder, ".local", "share", "skytrack"));
     }
 
+    /// <summary>
+    /// Makes <paramref name="folder"/> ready for the prefs store, log and screenshots. Returns
+    /// <see cref="DataFolderState.Ready"/>, <see cref="DataFolderState.ReadOnly"/> (it exists but nothing can be
+    /// written in it: the game plays, keeping progress in memory) or <see cref="DataFolderState.Unusable"/> (it
+    /// is not a folder and cannot become one), with the reason in <paramref name="problem"/>.
+    /// </summary>
+    public static DataFolderState Prepare(string folder, out string? problem)
+    {
+        ArgumentNullException.ThrowIfNull(folder);
+        problem = null;
+        if (OutputPath.UnderSystemFolder(folder))
+        {
+            problem = "it is a system folder (/proc, /sys, /dev), not a place for the game's files";
+            return DataFolderState.Unusable;
+        }
+        for (string? up = folder; up is not null; up = Path.GetDirectoryName(up))
+        {
+            if (!File.Exists(up)) continue;
+            problem = up == folder ? "it is not a folder" : $"{up} on the way is not a folder";
+            return DataFolderState.Unusable;
+        }
+        try { Directory.CreateDirectory(folder); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            problem = e is PathTooLongException || e.Message.Contains("too long", StringComparison.OrdinalIgnoreCase)
+                ? "the path is too long"
+                : $"it cannot be created ({e.Message})";
+            return DataFolderState.Unusable;
+        }
+        // Write rights as the system sees them for this user (root included), tried with a file of our own.
+        string probe = Path.Combine(folder, $".skytrack-probe-{Environment.ProcessId}");
+        try
+        {
+            new FileStream(probe, FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose).Dispose();
+            return DataFolderState.Ready;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            problem = e is UnauthorizedAccessException ? "the folder is read-only" : $"nothing can be written in it ({e.Message})";
+            return DataFolderState.ReadOnly;
+        }
+    }
+
     /// <summary>The data folder of this process.</summary>
     public static string Resolve(string? commandLine)
         => Resolve(commandLine, Environment.GetEnvironmentVariable, Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
+}
+
+/// <summary>What start-up found at the data folder.</summary>
+public enum DataFolderState
+{
+    /// <summary>A folder the game can write in.</summary>
+    Ready,
+
+    /// <summary>A folder it can read but not write: play goes on, progress is kept in memory.</summary>
+    ReadOnly,
+
+    /// <summary>Not a folder and cannot be made one.</summary>
+    Unusable,
 }

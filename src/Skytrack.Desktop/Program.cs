@@ -33,21 +33,59 @@ public static class Program
 
     static int Run(LaunchOptions options)
     {
-        string dataDir = DataFolder.Resolve(options.DataDir);
-        Directory.CreateDirectory(dataDir);
-        Log.OpenFile(Path.Combine(dataDir, "skytrack.log"));
-        if (options.Headless) Log.ConsoleLevel = LogLevel.Warning;
         // Paths from the command line are taken relative to where the program was started.
         options = WithAbsolutePaths(options);
+        // An output that cannot be written is refused now, not after the run it was meant to record.
+        foreach (var (option, path) in (ReadOnlySpan<(string, string?)>)[("--report", options.ReportPath), ("--dump-ui", options.DumpUiPath)])
+        {
+            if (path is not null && OutputPath.Problem(path) is { } problem)
+            {
+                Console.Error.WriteLine($"skytrack: {option} {path}: {problem}");
+                return LaunchOptions.UsageExitCode;
+            }
+        }
+        string dataDir;
+        try { dataDir = DataFolder.Resolve(options.DataDir); }
+        catch (Exception e) when (e is ArgumentException or PathTooLongException or NotSupportedException)
+        {
+            Console.Error.WriteLine($"skytrack: data folder {options.DataDir}: {e.Message}");
+            return LaunchOptions.UsageExitCode;
+        }
+        var folderState = DataFolder.Prepare(dataDir, out string? folderProblem);
+        // A folder named on the command line that cannot be one is a wrong option; a default that cannot be
+        // used (or any read-only folder) still lets the game be played, without saving.
+        if (folderState == DataFolderState.Unusable && options.DataDir is not null)
+        {
+            Console.Error.WriteLine($"skytrack: --data-dir {dataDir}: {folderProblem}");
+            return LaunchOptions.UsageExitCode;
+        }
+        if (options.Headless) Log.ConsoleLevel = LogLevel.Warning;
+        string logPath = Path.Combine(dataDir, "skytrack.log");
+        if (folderState != DataFolderState.Unusable && Log.TryOpenFile(logPath) is { } logProblem)
+            Log.Warning($"the log file {logPath} cannot be opened ({logProblem}); logging to the console only");
         // raylib's own F12 capture writes into the working folder: keep those copies in the data folder too.
         string shots = Path.Combine(dataDir, "screenshots");
-        Directory.CreateDirectory(shots);
-        Directory.SetCurrentDirectory(shots);
+        if (folderState == DataFolderState.Ready)
+        {
+            try
+            {
+                Directory.CreateDirectory(shots);
+                Directory.SetCurrentDirectory(shots);
+            }
+            catch (IOException e)
+            {
+                Log.Warning($"screenshots cannot be saved in {shots} ({(File.Exists(shots) ? "it is a file, not a folder" : e.Message)})");
+            }
+        }
         Log.Info($"skytrack starting; data folder {dataDir}");
 
         // The first ride's code compiles in the background while the first scenes build and show.
         if (Environment.GetEnvironmentVariable("SKYTRACK_NO_WARMUP") is null) CodeWarmup.Start();
-        using var prefs = PrefsStore.Open(dataDir);
+        using var prefs = folderState == DataFolderState.Unusable
+            ? PrefsStore.OpenInMemory($"the data folder {dataDir} cannot be used: {folderProblem}")
+            : PrefsStore.Open(dataDir);
+        // The store names its own trouble; an unusable folder never reached it.
+        if (folderState == DataFolderState.Unusable) Log.Error($"progress cannot be saved: {prefs.NotSavedReason}; this run's progress is kept until the game closes");
         Prefs.Store = prefs;
         // --level and --bike choose for this run through the normal progress store.
         if ((options.Level ?? options.Levels?.First) is { } level) StaticVariables.mi_CurrentLevel = level;
@@ -92,8 +130,16 @@ public static class Program
         }
         if (options.ReportPath is { } reportPath)
         {
-            report.Write(reportPath, session);
-            Log.Info($"report written to {reportPath}");
+            try
+            {
+                report.Write(reportPath, session);
+                Log.Info($"report written to {reportPath}");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                Log.Error($"the report could not be written to {reportPath}: {e.Message}");
+                if (code == 0) code = 1;
+            }
         }
         Log.CloseFile();
         return code;

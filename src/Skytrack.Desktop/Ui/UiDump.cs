@@ -1,6 +1,7 @@
 using System.Numerics;
 using System.Text.Json;
 using Skytrack.Engine.Core;
+using Skytrack.Engine.Diagnostics;
 using Skytrack.Engine.Ui;
 
 namespace Skytrack.Desktop.Ui;
@@ -21,7 +22,14 @@ public static class UiDump
         context.ScreenSize = new Vector2(screenW, screenH);
         var items = new List<UiItem>();
         UiWalker.Collect(context, items);
-        var tmp = path + ".tmp";
+        // Checked when the program starts; checked again because the file is replaced by a rename, which
+        // would turn a device or pipe put there since into a regular file.
+        if (OutputPath.WritableTarget(path) is not { } target)
+        {
+            Log.Error($"UiDump: {path} is no longer a regular file; the widget list was not written");
+            return;
+        }
+        var tmp = target + ".tmp";
         using (var stream = File.Create(tmp))
         using (var json = new Utf8JsonWriter(stream, new JsonWriterOptions { Indented = true }))
         {
@@ -50,6 +58,6 @@ public static class UiDump
             }
             json.WriteEndArray();
         }
-        File.Move(tmp, path, overwrite: true);
+        File.Move(tmp, target, overwrite: true);
     }
 }

@@ -35,6 +35,23 @@ public static class Log
         }
     }
 
+    /// <summary>
+    /// <see cref="OpenFile"/> for a file that may not be writable (the data folder read-only, a folder where
+    /// the log should be): returns why it could not be opened, or null; lines then go to the console only.
+    /// </summary>
+    public static string? TryOpenFile(string path)
+    {
+        try
+        {
+            OpenFile(path);
+            return null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or ArgumentException or NotSupportedException)
+        {
+            return Directory.Exists(path) ? "it is a folder" : e.Message;
+        }
+    }
+
     /// <summary>Closes the log file.</summary>
     public static void CloseFile()
     {

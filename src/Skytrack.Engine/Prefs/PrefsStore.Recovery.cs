@@ -9,10 +9,20 @@ namespace Skytrack.Engine.Prefs;
 public sealed partial class PrefsStore
 {
     // SQLite result codes that mean the file itself is damaged or not what we expect (SQLITE_ERROR covers
-    // "no such table" after the table was dropped or replaced outside the game).
-    const int SqliteError = 1, SqliteIoError = 10, SqliteCorrupt = 11, SqliteNotADatabase = 26;
+    // "no such table" after the table was dropped or replaced outside the game, and is only taken as damage
+    // on an open store). Any other failure (no permission, a read-only folder, a companion file that is a
+    // folder, a full disk) says nothing about the file, which then stays where it is.
+    const int SqliteError = 1, SqliteCorrupt = 11, SqliteNotADatabase = 26;
 
     readonly record struct Row(string Key, long Type, object? Value);
+
+    /// <summary>A failure to open the file that is not damage: the store goes on in memory and nothing is moved.</summary>
+    sealed class NotOpenedException(string reason, List<Row> rows) : Exception(reason)
+    {
+        public List<Row> Rows { get; } = rows;
+    }
+
+    static bool IsDamage(SqliteException e) => (e.SqliteErrorCode & 0xFF) is SqliteCorrupt or SqliteNotADatabase;
 
     SqliteConnection OpenVerifiedFile()
     {
@@ -25,9 +35,14 @@ public sealed partial class PrefsStore
             KeepLogOnClose(connection, true);
             fault = Verify(connection);
         }
-        catch (SqliteException e)
+        catch (SqliteException e) when (IsDamage(e))
         {
             fault = e.Message;
+        }
+        catch (SqliteException e)
+        {
+            connection?.Dispose();
+            throw new NotOpenedException(e.Message, ReadWhatCan(path));
         }
         if (fault is null)
         {
@@ -37,18 +52,70 @@ public sealed partial class PrefsStore
 
         List<Row> rows = connection is null ? [] : Salvage(connection);
         connection?.Dispose();
-        string movedTo = MoveAside(path);
+        string movedTo;
+        try { movedTo = MoveAside(path); }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            throw new NotOpenedException($"it is damaged ({fault}) and cannot be moved aside: {e.Message}", rows);
+        }
         Log.Warning($"Prefs: {path} is unreadable ({fault}); moved it to {movedTo} and started a fresh store " +
                     $"with the {rows.Count} values that could still be read");
-        connection = Connect(path);
-        fault = Verify(connection);
+        try
+        {
+            connection = Connect(path);
+            fault = Verify(connection);
+        }
+        catch (SqliteException e)
+        {
+            throw new NotOpenedException($"a fresh store cannot be made there: {e.Message}", rows);
+        }
         if (fault is not null)
         {
             connection.Dispose();
-            throw new InvalidOperationException($"Prefs: a fresh store at {path} failed its check: {fault}");
+            throw new NotOpenedException($"a fresh store failed its check: {fault}", rows);
         }
         Restore(connection, rows);
         return connection;
+    }
+
+    /// <summary>The rows of a file that cannot be opened for writing, read without writing anything (none when even that fails).</summary>
+    static List<Row> ReadWhatCan(string path)
+    {
+        if (!File.Exists(path)) return [];
+        // A plain read-only open still needs the -shm file of a WAL database, which a read-only folder may
+        // not let SQLite make; then the file is read as immutable (no locks, no log), which sees all but the
+        // commits still waiting in a -wal.
+        foreach (string source in (string[])[path, "file:" + Uri.EscapeDataString(path).Replace("%2F", "/", StringComparison.Ordinal) + "?immutable=1"])
+        {
+            try
+            {
+                using var connection = new SqliteConnection(new SqliteConnectionStringBuilder
+                {
+                    DataSource = source,
+                    Mode = SqliteOpenMode.ReadOnly,
+                    Pooling = false,
+                }.ToString());
+                connection.Open();
+                var rows = Salvage(connection);
+                if (rows.Count > 0) return rows;
+            }
+            catch (SqliteException)
+            {
+                // Try the next way in.
+            }
+        }
+        return [];
+    }
+
+    /// <summary>Puts the store on memory for the rest of the run with <paramref name="rows"/>, saying why.</summary>
+    void SwitchToMemory(List<Row> rows, string reason)
+    {
+        var memory = ConnectInMemory();
+        Restore(memory, rows);
+        Attach(memory);
+        _inMemory = true;
+        NotSavedReason = reason;
+        Log.Error($"Prefs: progress cannot be saved: {reason}; this run's progress and the {rows.Count} values read are kept until the program exits");
     }
 
     static SqliteConnection Connect(string path)
@@ -134,6 +201,10 @@ public sealed partial class PrefsStore
     static List<Row> Salvage(SqliteConnection connection)
     {
         var rows = new Dictionary<string, Row>(StringComparer.Ordinal);
+        // A file shorter than its header says (cut off at the end) is refused outright, schema included,
+        // unless the schema is opened for repair; the pages still there then read as usual. Nothing is written.
+        try { Execute(connection, "PRAGMA writable_schema = ON"); }
+        catch (SqliteException) { }
         foreach (string order in (string[])["ASC", "DESC"])
         {
             try
@@ -192,11 +263,13 @@ public sealed partial class PrefsStore
     }
 
     /// <summary>Handles a failed operation on an open store. When the failure means the file is damaged,
-    /// moves it aside keeping the readable rows and attaches a fresh store; returns whether to retry.</summary>
-    bool Recover(SqliteException failure, string what)
+    /// moves it aside keeping the readable rows and attaches a fresh store; when a write fails for another
+    /// reason (the folder turned read-only, the disk is full), leaves the file and goes on in memory, so
+    /// nothing written during the run is lost. Returns whether to retry.</summary>
+    bool Recover(SqliteException failure, string what, bool writes)
     {
-        bool damaged = failure.SqliteErrorCode is SqliteError or SqliteIoError or SqliteCorrupt or SqliteNotADatabase;
-        if (!damaged || _inMemory)
+        bool damaged = IsDamage(failure) || (failure.SqliteErrorCode & 0xFF) == SqliteError;
+        if (_inMemory || (!damaged && !writes))
         {
             Log.Error($"Prefs: {what} failed: {failure.Message}");
             return false;
@@ -206,6 +279,11 @@ public sealed partial class PrefsStore
         List<Row> rows = Salvage(_connection);
         KeepLogOnClose(_connection, true);
         Detach();
+        if (!damaged)
+        {
+            SwitchToMemory(rows, $"{what} in {path} failed ({failure.Message})");
+            return true;
+        }
         try
         {
             string movedTo = MoveAside(path);
@@ -224,11 +302,7 @@ public sealed partial class PrefsStore
         catch (Exception e) when (e is IOException or UnauthorizedAccessException or SqliteException or InvalidOperationException)
         {
             // The folder itself is unusable; keep the game running on memory for the rest of the run.
-            var memory = ConnectInMemory();
-            Restore(memory, rows);
-            Attach(memory);
-            _inMemory = true;
-            Log.Error($"Prefs: could not replace the damaged {path} ({e.Message}); values last only until the program exits");
+            SwitchToMemory(rows, $"the damaged {path} could not be replaced ({e.Message})");
         }
         return true;
     }

@@ -8,8 +8,9 @@ namespace Skytrack.Engine.Prefs;
 /// The persistent key-value store: integer, float and text values by text key in one SQLite table.
 /// Every get reads and every set writes the database (nothing is cached), so a process that is killed
 /// loses nothing it wrote before. A value stored with another type reads as the caller's default and logs
-/// a warning. A corrupt or unreadable file is moved aside and a fresh store starts, keeping whatever rows
-/// could still be read. Main thread only.
+/// a warning. A file SQLite reports damaged is moved aside and a fresh store starts, keeping whatever rows
+/// could still be read; a file that cannot be opened or written for any other reason stays where it is and
+/// the store goes on in memory (<see cref="NotSavedReason"/>). Main thread only.
 /// </summary>
 public sealed partial class PrefsStore : IDisposable
 {
@@ -58,26 +59,78 @@ public sealed partial class PrefsStore : IDisposable
 
     /// <summary>
     /// Opens (or creates) <see cref="FileName"/> in <paramref name="folder"/>, creating the folder. A file
-    /// that fails the integrity or schema check is moved aside to <c>prefs.db.corrupt-&lt;timestamp&gt;</c>
-    /// with a logged warning, and the store starts fresh with the rows that could still be read.
+    /// that SQLite reports damaged, or that fails the integrity or schema check, is moved aside to
+    /// <c>prefs.db.corrupt-&lt;timestamp&gt;</c> with a logged warning, and the store starts fresh with the
+    /// rows that could still be read.
+    /// Any other failure (no permission, a read-only folder, a folder where the file or its -wal should be)
+    /// leaves every file where it is: the store then runs in memory with the values that could be read, and
+    /// <see cref="NotSavedReason"/> says why.
     /// </summary>
     public static PrefsStore Open(string folder)
     {
         ArgumentException.ThrowIfNullOrEmpty(folder);
         string fullFolder = Path.GetFullPath(folder);
-        Directory.CreateDirectory(fullFolder);
         var store = new PrefsStore(Path.Combine(fullFolder, FileName));
-        store.Attach(store.OpenVerifiedFile());
+        try
+        {
+            Directory.CreateDirectory(fullFolder);
+            store.Attach(store.OpenVerifiedFile());
+        }
+        catch (NotOpenedException e)
+        {
+            // SQLite only says it cannot open the file; a read-only folder is the plainer reason.
+            string? folderInTheWay = Array.Find((string[])["", "-wal", "-shm"], suffix => Directory.Exists(store.FilePath + suffix));
+            store.SwitchToMemory(e.Rows,
+                folderInTheWay is not null ? $"{store.FilePath + folderInTheWay} is a folder, not a file"
+                : !CanWriteIn(fullFolder) ? $"the folder {fullFolder} is read-only"
+                : IsDenied(store.FilePath!) ? $"{store.FilePath} may not be read or written by this user (permission denied)"
+                : $"{store.FilePath} cannot be opened ({e.Message})");
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            store.SwitchToMemory([], $"the folder {fullFolder} cannot be used ({e.Message})");
+        }
         return store;
     }
+
+    static bool IsDenied(string file)
+    {
+        try
+        {
+            if (File.Exists(file)) new FileStream(file, FileMode.Open, FileAccess.ReadWrite, FileShare.ReadWrite).Dispose();
+            return false;
+        }
+        catch (UnauthorizedAccessException) { return true; }
+        catch (IOException) { return false; }
+    }
+
+    static bool CanWriteIn(string folder)
+    {
+        try
+        {
+            new FileStream(Path.Combine(folder, $".prefs-probe-{Environment.ProcessId}"), FileMode.CreateNew, FileAccess.Write, FileShare.None, 1, FileOptions.DeleteOnClose).Dispose();
+            return true;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return false;
+        }
+    }
+
+    /// <summary>
+    /// Why this store keeps its values only in memory although a file was asked for (shown to the player),
+    /// or null while it writes its file (and for a store opened in memory on purpose).
+    /// </summary>
+    public string? NotSavedReason { get; private set; }
 
     /// <summary>
     /// Opens a store held in a shared in-memory SQLite database; it writes no file and its values last
     /// while any store on it is open. Headless runs use it so they never touch the user's folder.
     /// </summary>
-    public static PrefsStore OpenInMemory()
+    /// <param name="notSavedReason">When the store stands in for a file that could not be used, why (see <see cref="NotSavedReason"/>).</param>
+    public static PrefsStore OpenInMemory(string? notSavedReason = null)
     {
-        var store = new PrefsStore(null) { _inMemory = true };
+        var store = new PrefsStore(null) { _inMemory = true, NotSavedReason = notSavedReason };
         store.Attach(ConnectInMemory());
         return store;
     }
@@ -99,9 +152,17 @@ public sealed partial class PrefsStore : IDisposable
     }
 
     /// <summary>Returns the integer stored under <paramref name="key"/>, or <paramref name="defaultValue"/>
-    /// when the key is absent or holds another type (the latter logs a warning).</summary>
+    /// when the key is absent or holds another type (the latter logs a warning). A stored number outside the
+    /// 32-bit range (written outside the game) reads as the nearest 32-bit value, with a warning.</summary>
     public int GetInt(string key, int defaultValue = 0) =>
-        Get(key, PrefsValueType.Int, defaultValue, static stmt => unchecked((int)raw.sqlite3_column_int64(stmt, 1)));
+        Get(key, PrefsValueType.Int, defaultValue, static (stmt, key) =>
+        {
+            long stored = raw.sqlite3_column_int64(stmt, 1);
+            if (stored is >= int.MinValue and <= int.MaxValue) return (int)stored;
+            int nearest = stored < 0 ? int.MinValue : int.MaxValue;
+            Log.Warning($"Prefs: key '{key}' holds {stored}, outside the 32-bit range; reading it as {nearest}");
+            return nearest;
+        });
 
     /// <summary>Stores an integer under <paramref name="key"/>, replacing any value of any type.</summary>
     public void SetInt(string key, int value) => Set(key, PrefsValueType.Int, (long)value);
@@ -110,7 +171,7 @@ public sealed partial class PrefsStore : IDisposable
     /// when the key is absent or holds another type (the latter logs a warning).</summary>
     public float GetFloat(string key, float defaultValue = 0f) =>
         Get(key, PrefsValueType.Float, defaultValue,
-            static stmt => raw.sqlite3_column_type(stmt, 1) == raw.SQLITE_NULL ? float.NaN : (float)raw.sqlite3_column_double(stmt, 1));
+            static (stmt, _) => raw.sqlite3_column_type(stmt, 1) == raw.SQLITE_NULL ? float.NaN : (float)raw.sqlite3_column_double(stmt, 1));
 
     /// <summary>Stores a float under <paramref name="key"/>, replacing any value of any type.</summary>
     public void SetFloat(string key, float value) =>
@@ -120,7 +181,7 @@ public sealed partial class PrefsStore : IDisposable
     /// <summary>Returns the text stored under <paramref name="key"/>, or <paramref name="defaultValue"/>
     /// when the key is absent or holds another type (the latter logs a warning).</summary>
     public string GetString(string key, string defaultValue = "") =>
-        Get(key, PrefsValueType.String, defaultValue, static stmt => raw.sqlite3_column_text(stmt, 1).utf8_to_string());
+        Get(key, PrefsValueType.String, defaultValue, static (stmt, _) => raw.sqlite3_column_text(stmt, 1).utf8_to_string());
 
     /// <summary>Stores a text under <paramref name="key"/>, replacing any value of any type.</summary>
     public void SetString(string key, string value)
@@ -131,7 +192,7 @@ public sealed partial class PrefsStore : IDisposable
 
     /// <summary>Whether <paramref name="key"/> holds a value of any type.</summary>
     public bool HasKey(string key) =>
-        Run("reading", key, 0, false, static (store, key, _) =>
+        Run("reading", key, false, 0, false, static (store, key, _) =>
         {
             var stmt = store.StepGet(key);
             try { return raw.sqlite3_data_count(stmt) > 0; }
@@ -140,7 +201,7 @@ public sealed partial class PrefsStore : IDisposable
 
     /// <summary>Removes <paramref name="key"/> and its value; nothing happens when it is absent.</summary>
     public void DeleteKey(string key) =>
-        Run("deleting", key, 0, 0, static (store, key, _) =>
+        Run("deleting", key, true, 0, 0, static (store, key, _) =>
         {
             store._deleteKey.Value = key;
             return store._delete.ExecuteNonQuery();
@@ -148,7 +209,7 @@ public sealed partial class PrefsStore : IDisposable
 
     /// <summary>Removes every key.</summary>
     public void DeleteAll() =>
-        Run("deleting", "every key", 0, 0, static (store, _, _) => store._deleteAll.ExecuteNonQuery());
+        Run("deleting", "every key", true, 0, 0, static (store, _, _) => store._deleteAll.ExecuteNonQuery());
 
     /// <summary>Closes the database. Calling it again does nothing.</summary>
     public void Dispose()
@@ -158,8 +219,8 @@ public sealed partial class PrefsStore : IDisposable
         Detach();
     }
 
-    T Get<T>(string key, PrefsValueType type, T defaultValue, Func<sqlite3_stmt, T> read) =>
-        Run("reading", key, (type, defaultValue, read), defaultValue, static (store, key, arg) =>
+    T Get<T>(string key, PrefsValueType type, T defaultValue, Func<sqlite3_stmt, string, T> read) =>
+        Run("reading", key, false, (type, defaultValue, read), defaultValue, static (store, key, arg) =>
         {
             var stmt = store.StepGet(key);
             try
@@ -173,14 +234,14 @@ public sealed partial class PrefsStore : IDisposable
                 }
                 // A row whose value was altered outside the game to NULL reads as absent.
                 if (arg.type != PrefsValueType.Float && raw.sqlite3_column_type(stmt, 1) == raw.SQLITE_NULL) return arg.defaultValue;
-                return arg.read(stmt);
+                return arg.read(stmt, key);
             }
             // Reset at once: a stepped statement would hold its read snapshot open.
             finally { raw.sqlite3_reset(stmt); }
         });
 
     void Set(string key, PrefsValueType type, object value) =>
-        Run("writing", key, (type, value), 0, static (store, key, arg) =>
+        Run("writing", key, true, (type, value), 0, static (store, key, arg) =>
         {
             store._setKey.Value = key;
             store._setType.Value = (long)arg.type;
@@ -191,7 +252,7 @@ public sealed partial class PrefsStore : IDisposable
     /// <summary>Runs one database operation; a failure that means the file is damaged moves it aside,
     /// starts a fresh store and runs the operation once more. The game never sees an exception from it.
     /// The operation is a static lambda with its arguments passed in, so a call allocates no closure.</summary>
-    T Run<TArg, T>(string verb, string key, TArg arg, T fallback, Func<PrefsStore, string, TArg, T> operation)
+    T Run<TArg, T>(string verb, string key, bool writes, TArg arg, T fallback, Func<PrefsStore, string, TArg, T> operation)
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         ArgumentNullException.ThrowIfNull(key);
@@ -201,7 +262,7 @@ public sealed partial class PrefsStore : IDisposable
         }
         catch (SqliteException e)
         {
-            if (!Recover(e, $"{verb} '{key}'")) return fallback;
+            if (!Recover(e, $"{verb} '{key}'", writes)) return fallback;
         }
         try
         {

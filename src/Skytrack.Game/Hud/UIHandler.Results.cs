@@ -65,7 +65,7 @@ public sealed partial class UIHandler
         CountUp(nameof(UpdateTimerRew), _iTimerRew, 1f);
         CountUp(nameof(UpdateTotalRew), _iTotalRew, 1.2f);
         CountUp(nameof(UpdateLevelRew), _iLevelRew, 0.5f);
-        StaticVariables.mi_TotalCoins += _iTotalRew;
+        StaticVariables.AddCoins(_iTotalRew);
     }
 
     void CountUp(string writer, int target, float delay)
@@ -119,7 +119,7 @@ public sealed partial class UIHandler
         if (Text_BonusLvlRew.Exists()) Text_BonusLvlRew.Content = Num(_iCoinsScoreLC);
         if (Text_CollectedCoins.Exists()) Text_CollectedCoins.Content = Num(_iCollectedCoins);
         _iTotalRew = _iCoinsScoreLC;
-        StaticVariables.mi_TotalCoins += _iTotalRew;
+        StaticVariables.AddCoins(_iTotalRew);
     }
 
     /// <summary>Double reward of a bonus level, for a rewarded video.</summary>

@@ -1,3 +1,4 @@
+using Skytrack.Engine.Diagnostics;
 using Skytrack.Engine.Prefs;
 
 namespace Skytrack.Game.Session;
@@ -42,25 +43,58 @@ public static class StaticVariables
     public static bool mb_ShowLevelsel;
     public static bool _isMenuPage;
 
-    public static int mi_TotalCoins { get => Prefs.GetInt(_sTotalCoins, 0); set => Prefs.SetInt(_sTotalCoins, value); }
+    // Every number reads within its valid range: a value edited outside the game (or left by an old build)
+    // reads as the nearest valid one with a warning, so a negative unlocked count cannot lock level 1.
+    public static int mi_TotalCoins { get => Ranged(_sTotalCoins, 0, 0, int.MaxValue); set => Prefs.SetInt(_sTotalCoins, value); }
 
-    public static int mi_SelectedDino { get => Prefs.GetInt(_sSelectedDino, 1); set => Prefs.SetInt(_sSelectedDino, value); }
+    public static int mi_SelectedDino { get => Ranged(_sSelectedDino, 1, 1, TotalBikes); set => Prefs.SetInt(_sSelectedDino, value); }
 
-    public static int mi_CurrentLevel { get => Prefs.GetInt(_sSelectedLevel, 1); set => Prefs.SetInt(_sSelectedLevel, value); }
+    public static int mi_CurrentLevel { get => Ranged(_sSelectedLevel, 1, 1, Content.Levels.LevelLoader.LevelCount); set => Prefs.SetInt(_sSelectedLevel, value); }
 
-    public static int mi_UnlockedLevels { get => Prefs.GetInt(_sUnlockedLevels, 1); set => Prefs.SetInt(_sUnlockedLevels, value); }
+    public static int mi_UnlockedLevels { get => Ranged(_sUnlockedLevels, 1, 1, mi_TotalLevels); set => Prefs.SetInt(_sUnlockedLevels, value); }
 
-    public static string strUnlockedDinos { get => Prefs.GetString("strUnlockedSDinos", DefaultUnlockedDinos); set => Prefs.SetString("strUnlockedSDinos", value); }
+    /// <summary>The ownership string, always written at one character per bike (a longer one is cut, a shorter one padded with "0").</summary>
+    public static string strUnlockedDinos
+    {
+        get => Prefs.GetString("strUnlockedSDinos", DefaultUnlockedDinos);
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            Prefs.SetString("strUnlockedSDinos", value.Length > TotalBikes ? value[..TotalBikes] : value.PadRight(TotalBikes, '0'));
+        }
+    }
 
-    public static int _iHelpDone { get => Prefs.GetInt(_SHelpDone, 0); set => Prefs.SetInt(_SHelpDone, value); }
+    public static int _iHelpDone { get => Ranged(_SHelpDone, 0, 0, 1); set => Prefs.SetInt(_SHelpDone, value); }
 
-    public static int _iSoundStatus { get => Prefs.GetInt(str_SoundStatus, 1); set => Prefs.SetInt(str_SoundStatus, value); }
+    public static int _iSoundStatus { get => Ranged(str_SoundStatus, 1, 0, 1); set => Prefs.SetInt(str_SoundStatus, value); }
 
-    public static int _iQualityVal { get => Prefs.GetInt("QualityVal", 0); set => Prefs.SetInt("QualityVal", value); }
+    public static int _iQualityVal { get => Ranged("QualityVal", 0, 0, 3); set => Prefs.SetInt("QualityVal", value); }
 
-    public static int _iBonusLevel1Done { get => Prefs.GetInt("BonusLevel1Done", 0); set => Prefs.SetInt("BonusLevel1Done", value); }
+    public static int _iBonusLevel1Done { get => Ranged("BonusLevel1Done", 0, 0, 1); set => Prefs.SetInt("BonusLevel1Done", value); }
 
-    public static int _iBonusLevel2Done { get => Prefs.GetInt("BonusLevel2Done", 0); set => Prefs.SetInt("BonusLevel2Done", value); }
+    public static int _iBonusLevel2Done { get => Ranged("BonusLevel2Done", 0, 0, 1); set => Prefs.SetInt("BonusLevel2Done", value); }
+
+    /// <summary>
+    /// Adds <paramref name="amount"/> coins to the balance (or takes them, when negative), stopping at 0 and
+    /// at the largest balance an int holds instead of wrapping round; returns the new balance.
+    /// </summary>
+    public static int AddCoins(int amount)
+    {
+        long sum = (long)mi_TotalCoins + amount;
+        int balance = (int)Math.Clamp(sum, 0, int.MaxValue);
+        if (balance != sum) Log.Warning($"StaticVariables: a balance of {sum} coins is outside 0..{int.MaxValue}; keeping {balance}");
+        mi_TotalCoins = balance;
+        return balance;
+    }
+
+    static int Ranged(string key, int defaultValue, int min, int max)
+    {
+        int stored = Prefs.GetInt(key, defaultValue);
+        if (stored >= min && stored <= max) return stored;
+        int nearest = Math.Clamp(stored, min, max);
+        Log.Warning($"StaticVariables: stored '{key}' is {stored}, outside {min}..{max}; reading it as {nearest}");
+        return nearest;
+    }
 
     /// <summary>
     /// Whether bike <paramref name="bikeNumber"/> (1-based) is owned. A stored string shorter than the bike

@@ -29,10 +29,28 @@ internal sealed class RunningProgram : IDisposable
 
     public int Id => _process.Id;
 
-    /// <summary>Starts <c>dotnet skytrack.dll --data-dir DATA args…</c>; <paramref name="display"/> opens its window there.</summary>
-    public static RunningProgram Start(string dataDir, IEnumerable<string> args, string? display = null, string? dllPath = null)
+    /// <summary>User and group id of the unprivileged account (nobody) that <see cref="Unprivileged"/> runs as.</summary>
+    public const int NobodyId = 65534;
+
+    /// <summary>
+    /// Why the program cannot be run as a user without write rights here, or null when it can: tests run as
+    /// root, whom file modes do not stop, so permission cases run the program through setpriv as nobody.
+    /// </summary>
+    public static string? Unprivileged { get; } = Environment.UserName != "root" ? null
+        : DesktopProgram.OnPath("setpriv") ? null : "the tests run as root and setpriv is missing, so nothing can be denied to the program";
+
+    /// <summary>Starts <c>dotnet skytrack.dll --data-dir DATA args…</c>; <paramref name="display"/> opens its window there;
+    /// <paramref name="asNobody"/> runs it as the unprivileged user when the tests run as root.</summary>
+    public static RunningProgram Start(string dataDir, IEnumerable<string> args, string? display = null, string? dllPath = null, bool asNobody = false)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (asNobody && Environment.UserName == "root")
+        {
+            psi.FileName = "setpriv";
+            foreach (var a in (string[])[$"--reuid={NobodyId}", $"--regid={NobodyId}", "--clear-groups", "dotnet"]) psi.ArgumentList.Add(a);
+            // dotnet wants a home it can write for its first-run marker.
+            psi.Environment["HOME"] = psi.Environment["DOTNET_CLI_HOME"] = Path.GetTempPath();
+        }
         psi.ArgumentList.Add(dllPath ?? DesktopProgram.DllPath);
         var all = new List<string> { "--data-dir", dataDir };
         all.AddRange(args);
@@ -49,9 +67,9 @@ internal sealed class RunningProgram : IDisposable
     }
 
     /// <summary>Runs to the end and returns the exit code.</summary>
-    public static int Run(string dataDir, IEnumerable<string> args, out RunningProgram program, int timeoutMs = 120_000, string? dllPath = null)
+    public static int Run(string dataDir, IEnumerable<string> args, out RunningProgram program, int timeoutMs = 120_000, string? dllPath = null, bool asNobody = false)
     {
-        program = Start(dataDir, args, dllPath: dllPath);
+        program = Start(dataDir, args, dllPath: dllPath, asNobody: asNobody);
         return program.WaitForExit(timeoutMs);
     }
 

@@ -13,6 +13,9 @@ public static class LevelLoader
     /// <summary>Highest level number, bonus levels included.</summary>
     public const int LevelCount = 22;
 
+    /// <summary>Largest level file read, in bytes (the shipped ones are under 80 KB).</summary>
+    public const int MaxFileBytes = 1024 * 1024;
+
     static readonly ConcurrentDictionary<string, string?> s_errors = new(StringComparer.Ordinal);
 
     /// <summary>Folder the level files are read from; the program's Content/Levels by default.</summary>
@@ -22,7 +25,22 @@ public static class LevelLoader
     public static string FileName(int level) => $"level{level:00}.json";
 
     /// <summary>Builds level <paramref name="level"/> as an inactive root in the current host; throws <see cref="LevelFormatException"/> on a bad file.</summary>
-    public static GameObject Load(int level) => LevelBuilder.Build(Read(level), EngineHost.Current);
+    public static GameObject Load(int level)
+    {
+        var data = Read(level);
+        var host = EngineHost.Current;
+        var before = new HashSet<GameObject>(host.Objects);
+        try
+        {
+            return LevelBuilder.Build(data, host);
+        }
+        catch
+        {
+            // A build that stops half-way leaves no stray objects in the scene.
+            foreach (var go in host.Objects.Where(o => !before.Contains(o) && o.Transform.Parent is null).ToList()) GameObject.DestroyImmediate(go);
+            throw;
+        }
+    }
 
     /// <summary>Builds the level, or returns false with the error the menu can show.</summary>
     public static bool TryLoad(int level, out GameObject? root, out string? error)
@@ -40,6 +58,15 @@ public static class LevelLoader
             error = e.Message;
             return false;
         }
+        catch (Exception e) when (e is not OutOfMemoryException)
+        {
+            // Content that passed validation and still fails to build (the physics refusing a body, say)
+            // costs the player that level, never the program.
+            Log.Error($"level {level} could not be built: {e}");
+            root = null;
+            error = $"{FileName(level)}: could not be built: {e.Message}";
+            return false;
+        }
     }
 
     /// <summary>Reads and validates the file of <paramref name="level"/> without building it.</summary>
@@ -49,7 +76,7 @@ public static class LevelLoader
         if (level is < 1 or > LevelCount) throw new LevelFormatException(file, "$", $"there is no level {level}");
         string path = Path.Combine(Folder, file);
         string json;
-        try { json = File.ReadAllText(path); }
+        try { json = ReadCapped(path, file); }
         catch (IOException e) { throw new LevelFormatException(file, "$", $"cannot be read: {e.Message}"); }
         catch (UnauthorizedAccessException e) { throw new LevelFormatException(file, "$", $"cannot be read: {e.Message}"); }
         var data = LevelReader.Parse(json, file);
@@ -58,6 +85,17 @@ public static class LevelLoader
             Number = level, Name = data.Name, Environment = data.Environment, StartPosition = data.StartPosition, StartRotation = data.StartRotation,
             Ground = data.Ground, GroundHeight = data.GroundHeight, Path = data.Path, Objects = data.Objects,
         };
+    }
+
+    // Reads at most MaxFileBytes and one byte more: a huge file is refused without being read whole.
+    static string ReadCapped(string path, string file)
+    {
+        using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
+        var buffer = new byte[MaxFileBytes + 1];
+        int total = 0, read;
+        while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0) total += read;
+        if (total > MaxFileBytes) throw new LevelFormatException(file, "$", $"larger than {MaxFileBytes / 1024} KB, the most a level file may be");
+        return new System.Text.UTF8Encoding(false).GetString(buffer, 0, total);
     }
 
     /// <summary>True when the level's file is present and valid (checked once per file and folder).</summary>

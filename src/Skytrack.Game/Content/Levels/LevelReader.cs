@@ -6,6 +6,19 @@ namespace Skytrack.Game.Content.Levels;
 /// <summary>Reads and validates a level file into <see cref="LevelData"/>; every fault names its JSON path.</summary>
 public static class LevelReader
 {
+    /// <summary>
+    /// Largest magnitude of any number in a level file. The shipped courses span under 2 km; this keeps every
+    /// position, size and speed inside a world of a few kilometres, far below where the physics engine's
+    /// broad phase gives up on a body's bounds.
+    /// </summary>
+    public const float MaxMagnitude = 10_000f;
+
+    /// <summary>Most objects a level may hold, pieces and triggers included (the shipped levels have at most 391).</summary>
+    public const int MaxObjects = 2_000;
+
+    /// <summary>Most points the centre line may have.</summary>
+    public const int MaxPathPoints = 2_000;
+
     static readonly HashSet<string> s_types = new(StringComparer.Ordinal)
     {
         "track", "ramp", "checkpoint", "finish", "coin", "star", "mine", "glass", "zone", "speed", "obstacle",
@@ -41,6 +54,7 @@ public static class LevelReader
             var pathEl = r.Required(root, "$", "path");
             r.Array(pathEl, "$.path");
             int i = 0;
+            if (pathEl.GetArrayLength() > MaxPathPoints) throw r.Fail("$.path", $"{pathEl.GetArrayLength()} points; a level may have at most {MaxPathPoints}");
             foreach (var p in pathEl.EnumerateArray())
             {
                 string at = $"$.path[{i++}]";
@@ -76,6 +90,8 @@ public static class LevelReader
     static LevelObject ReadObject(Cursor r, JsonElement o, string at)
     {
         r.Object(o, at);
+        // Counted as they are read, so a file of copied objects is refused before thousands are built.
+        if (++r.Objects > MaxObjects) throw r.Fail(at, $"more than {MaxObjects} objects in the level");
         string type = r.Str(o, at, "type", "");
         if (type.Length == 0) throw r.Fail(at + ".type", "missing");
         if (!s_types.Contains(type)) throw r.Fail(at + ".type", $"unknown object type '{type}'");
@@ -211,6 +227,8 @@ public static class LevelReader
 
     sealed class Cursor(string file)
     {
+        public int Objects;
+
         public LevelFormatException Fail(string path, string fault) => new(file, path, fault);
 
         public void Object(JsonElement e, string at)
@@ -235,9 +253,9 @@ public static class LevelReader
         public float Number(JsonElement v, string at)
         {
             if (v.ValueKind != JsonValueKind.Number) throw Fail(at, $"expected a number, found {Kind(v)}");
-            float f = v.GetSingle();
-            if (!float.IsFinite(f)) throw Fail(at, "number out of range");
-            return f;
+            if (!v.TryGetDouble(out double d) || !double.IsFinite(d)) throw Fail(at, "number out of range");
+            if (Math.Abs(d) > MaxMagnitude) throw Fail(at, $"{d.ToString(System.Globalization.CultureInfo.InvariantCulture)} is out of range (at most {MaxMagnitude:0} either way)");
+            return (float)d;
         }
 
         public string Str(JsonElement parent, string at, string key, string fallback) => OptStr(parent, at, key) ?? fallback;

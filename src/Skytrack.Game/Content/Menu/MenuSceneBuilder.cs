@@ -59,6 +59,8 @@ public partial class MenuSceneBuilder : ISceneBuilder
         menu.mg_Upgrade.SetActive(false);
         stage.SetActive(false);
 
+        BuildSaveNotice(main.Transform);
+
         if (StartPage != MenuStartPage.Normal)
             menuObject.AddComponent<MenuDevPage>(d => d.Page = StartPage);
     }

@@ -102,14 +102,14 @@ public class GameManagerTests
     [InlineData(0, 1)]
     [InlineData(3, 16)]
     [InlineData(3, -2)]
-    public void Stored_numbers_outside_the_lists_fall_back_to_the_first_and_are_corrected(int level, int bike)
+    public void Stored_numbers_outside_the_lists_play_the_nearest_level_and_bike(int level, int bike)
     {
         using var play = new GameplayPlay(level, bike);
         var gm = play.Manager;
         Assert.Equal(e_GameState.GamePlay, gm.m_GameState);
         Assert.NotNull(gm._gPlayer);
-        int expectLevel = level is >= 1 and <= 22 ? level : 1;
-        int expectBike = bike is >= 1 and <= 15 ? bike : 1;
+        int expectLevel = Math.Clamp(level, 1, 22);
+        int expectBike = Math.Clamp(bike, 1, 15);
         Assert.True(gm.mlist_Levels[expectLevel - 1].ActiveSelf);
         Assert.Equal($"Bike_{expectBike}", gm._gPlayer.Name);
         Assert.Equal(expectLevel, StaticVariables.mi_CurrentLevel);
