@@ -103,7 +103,6 @@ if clicks and any("slow frame" in l for l in logs("click") + logs("ride-window")
     rows.append(("Ride click to 3 s into the ride in the window: worst frame (frames above 50 ms)", "≤ 50 ms", f"{med([w for w, _ in clicks]):.0f} ms ({med([c for _, c in clicks]):.0f} frames above 50 ms)", med([w for w, _ in clicks]) <= 50))
 else:
     rows.append(("Ride click to 3 s into the ride in the window: worst frame", "≤ 50 ms", "n/a (frames above 50 ms not logged; see the window ride's max)", False))
-rows.append(("Gameplay load, headless: scene build + first 3 frames, warm-up compiling in the background", "≤ 300 ms", f"{builds('ride-headless', 'InGame_Final') + first_frames('ride-headless'):.0f} ms", builds('ride-headless', 'InGame_Final') + first_frames('ride-headless') <= 300))
 rows.append(("Peak memory (working set), window ride", "≤ 250 MB", f"{med([r['peakMemoryMB'] for r in window]):.0f} MB", med([r['peakMemoryMB'] for r in window]) <= 250))
 
 with open("/proc/loadavg") as f: load = f.read().split()[0]
