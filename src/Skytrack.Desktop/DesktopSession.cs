@@ -32,6 +32,9 @@ public sealed class DesktopSession
     /// <summary>Runs every drawn frame after the 3D scene, with the window's width and height in pixels: the widget layer.</summary>
     public event Action<int, int>? DrawOverlay;
 
+    /// <summary>Raised once the window is open, with its X11 window id (0 when unknown).</summary>
+    public event Action<ulong>? WindowOpened;
+
     /// <summary>Headless runs without <c>--seconds</c> stop when this returns true (the game sets it).</summary>
     public Func<bool>? IsPlayFinished { get; set; }
 
@@ -51,6 +54,8 @@ public sealed class DesktopSession
 
     /// <summary>Set to end the loop after the current frame; may be set from a signal handler's thread.</summary>
     public bool QuitRequested { get => _quitRequested; set => _quitRequested = value; }
+
+    internal void RaiseWindowOpened(ulong windowId) => WindowOpened?.Invoke(windowId);
 
     internal void RaiseBeforeStep() => BeforeStep?.Invoke();
 

@@ -58,6 +58,7 @@ public sealed class GameWindow
             Log.Error("the window could not be opened");
             return 1;
         }
+        _session.RaiseWindowOpened(X11WindowId.Find());
         // Escape belongs to the game (back and exit pages); only closing the window quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
@@ -166,10 +167,10 @@ public sealed class GameWindow
 
     static BareDrawComparison Compare(List<double> game, List<double> bare, int drawCalls)
     {
-        game.Sort();
-        bare.Sort();
-        var c = new BareDrawComparison(bare.Count, drawCalls,
-            RunReport.Percentile(game.ToArray(), 0.5), RunReport.Percentile(game.ToArray(), 0.95), RunReport.Percentile(bare.ToArray(), 0.5), RunReport.Percentile(bare.ToArray(), 0.95));
+        FrameHistogram g = new(), b = new();
+        foreach (double ms in game) g.Add(ms);
+        foreach (double ms in bare) b.Add(ms);
+        var c = new BareDrawComparison(bare.Count, drawCalls, g.Percentile(0.5), g.Percentile(0.95), b.Percentile(0.5), b.Percentile(0.95));
         Log.Info(string.Create(CultureInfo.InvariantCulture,
             $"game frame p50 {c.GameP50:F2} / p95 {c.GameP95:F2} ms against the bare replay of {drawCalls} draws p50 {c.BareP50:F2} / p95 {c.BareP95:F2} ms: {c.GameP50 / c.BareP50:F2}x / {c.GameP95 / c.BareP95:F2}x"));
         return c;

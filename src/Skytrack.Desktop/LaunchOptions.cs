@@ -40,7 +40,7 @@ public sealed record LaunchOptions
     /// <summary>No window and no sound.</summary>
     public bool Headless { get; init; }
 
-    /// <summary>Headless: simulated seconds to run (60 steps a second), or null to run until the play is over.</summary>
+    /// <summary>Headless: simulated seconds to run (60 steps a second), or null (see <see cref="HeadlessRunner"/>).</summary>
     public double? Seconds { get; init; }
 
     /// <summary>Quit after this many frames, or null.</summary>
@@ -70,8 +70,17 @@ public sealed record LaunchOptions
     /// <summary>Where the widget tree is dumped, or null.</summary>
     public string? DumpUiPath { get; init; }
 
+    /// <summary>Where the play's state (scene, game state, bike, rewards shown, locks drawn) is dumped, or null.</summary>
+    public string? DumpStatePath { get; init; }
+
     /// <summary>Graphics quality level 0–3 to start with, or null for the default.</summary>
     public int? Quality { get; init; }
+
+    /// <summary>Where the configuration documents are (the common document or its folder), or null for the shipped ones.</summary>
+    public string? ConfigUrl { get; init; }
+
+    /// <summary>Run as without a network: no configuration is fetched, the menu opens after the start-up's full wait.</summary>
+    public bool Offline { get; init; }
 
     /// <summary>The usage text.</summary>
     public static string Usage
@@ -93,12 +102,12 @@ public sealed record LaunchOptions
     // Mutable twin of the options while parsing; null return = fine, else the error.
     sealed class Builder
     {
-        public bool Help, Autopilot, Headless, Dev, Fullscreen, CompareBare;
+        public bool Help, Autopilot, Headless, Dev, Fullscreen, Offline, CompareBare;
         public int? Level, Bike, Frames, Quality;
         public int Width = 1280, Height = 720;
         public double? Seconds;
         public LevelRange? Levels;
-        public string? DataDir, Screenshot, Report, Scene, DumpUi;
+        public string? DataDir, Screenshot, Report, Scene, DumpUi, DumpState, ConfigUrl;
     }
 
     static readonly OptionInfo[] Table =
@@ -121,7 +130,10 @@ public sealed record LaunchOptions
         new("--height", "PX", "window height (default 720)", static (b, v) => IntTo(v, 240, 16384, "--height", ref b.Height)),
         new("--scene", "NAME", "start in the named scene", static (b, v) => Text(v, "--scene", out b.Scene)),
         new("--dump-ui", "PATH", "write the widget tree to PATH", static (b, v) => Text(v, "--dump-ui", out b.DumpUi)),
+        new("--dump-state", "PATH", "write the play's state (bike, game state, rewards shown) to PATH", static (b, v) => Text(v, "--dump-state", out b.DumpState)),
         new("--quality", "N", "graphics quality level 0-3 to start with", static (b, v) => Int(v, 0, 3, "--quality", out b.Quality)),
+        new("--config-url", "URL", "configuration documents: http(s) or file address (also $SKYTRACK_CONFIG_URL)", static (b, v) => CheckConfigUrl(v, out b.ConfigUrl)),
+        new("--offline", null, "run as without a network (no configuration is fetched)", static (b, _) => { b.Offline = true; return null; }),
     ];
 
     /// <summary>Reads a command line. Pure: touches neither files nor the environment.</summary>
@@ -165,7 +177,7 @@ public sealed record LaunchOptions
             Help = b.Help, Level = b.Level, Levels = b.Levels, CompareBare = b.CompareBare, Bike = b.Bike, DataDir = b.DataDir, Autopilot = b.Autopilot,
             Headless = b.Headless, Seconds = b.Seconds, Frames = b.Frames, ScreenshotPath = b.Screenshot,
             ReportPath = b.Report, Dev = b.Dev, Fullscreen = b.Fullscreen, Width = b.Width, Height = b.Height,
-            Scene = b.Scene, DumpUiPath = b.DumpUi, Quality = b.Quality,
+            Scene = b.Scene, DumpUiPath = b.DumpUi, DumpStatePath = b.DumpState, Quality = b.Quality, ConfigUrl = b.ConfigUrl, Offline = b.Offline,
         }, null);
     }
 
@@ -206,6 +218,12 @@ public sealed record LaunchOptions
         if (s <= 0) return $"--seconds must be more than 0, got {v}";
         result = s;
         return null;
+    }
+
+    static string? CheckConfigUrl(string v, out string? result)
+    {
+        result = Skytrack.Game.Ads.ConfigLocation.Validate(v, out string? error);
+        return error is null ? null : $"--config-url: {error}";
     }
 
     static string? Text(string v, string name, out string? result)

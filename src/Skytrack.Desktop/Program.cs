@@ -4,7 +4,10 @@ using Skytrack.Engine.Core;
 using Skytrack.Engine.Diagnostics;
 using Skytrack.Engine.Prefs;
 using Skytrack.Engine.Rendering;
+using Skytrack.Game.Ads;
 using Skytrack.Game.Content;
+using Skytrack.Game.Content.Scenes;
+using Skytrack.Game.Platform;
 using Skytrack.Game.Session;
 
 namespace Skytrack.Desktop;
@@ -36,7 +39,7 @@ public static class Program
         // Paths from the command line are taken relative to where the program was started.
         options = WithAbsolutePaths(options);
         // An output that cannot be written is refused now, not after the run it was meant to record.
-        foreach (var (option, path) in (ReadOnlySpan<(string, string?)>)[("--report", options.ReportPath), ("--dump-ui", options.DumpUiPath)])
+        foreach (var (option, path) in (ReadOnlySpan<(string, string?)>)[("--report", options.ReportPath), ("--dump-ui", options.DumpUiPath), ("--dump-state", options.DumpStatePath)])
         {
             if (path is not null && OutputPath.Problem(path) is { } problem)
             {
@@ -106,10 +109,12 @@ public static class Program
         // The same for the interface's icons, which the first scene's widgets ask for.
         Engine.Ui.SpriteFactory.PreloadInBackground();
         ConfigureGame(session);
+        ConfigurePlatform(session);
         // No ad network ships with the desktop game: offers that ask for a video are granted straight away.
         Game.Hud.InGameAds.Set(host, new Game.Hud.NoVideoAdManager());
 
-        string? start = StartScene(host, options.Levels is null ? options.Scene : Game.Content.Scenes.GameplayScene.SceneName, out string? error);
+        // --levels plays the gameplay scene from the first level of its range.
+        string? start = StartScene(host, options.Levels is null ? options : options with { Scene = GameplayScene.SceneName }, out string? error);
         if (error is not null)
         {
             Console.Error.WriteLine($"skytrack: {error}");
@@ -128,6 +133,7 @@ public static class Program
             Log.Error($"the program stopped on an error: {e}");
             code = 1;
         }
+        Engine.Web.WebRequest.CancelAll();
         if (options.ReportPath is { } reportPath)
         {
             try
@@ -165,24 +171,48 @@ public static class Program
         {
             watch.Reset();
             StaticVariables.mi_CurrentLevel = level;
-            session.Host.Scenes.LoadScene(Game.Content.Scenes.GameplayScene.SceneName);
+            session.Host.Scenes.LoadScene(GameplayScene.SceneName);
         };
         session.CoinsProvider = () => StaticVariables.mi_TotalCoins;
-        if (session.Options.Autopilot)
-        {
-            var launcher = Game.Autopilot.AutopilotLauncher.Create();
-            session.RevivesProvider = () => launcher.TotalRevives;
-        }
+        // Every revive counts, the player's own as well as the autopilot's.
+        session.RevivesProvider = () => watch.Revives;
+        if (session.Options.DumpStatePath is { } statePath) session.BeforeStep += new PlayStateDump(session.Host, statePath).Tick;
+        if (session.Options.Autopilot) Game.Autopilot.AutopilotLauncher.Create();
     }
 
-    static string? StartScene(EngineHost host, string? requested, out string? error)
+    // The outside services: browser, network, host and where the configuration comes from.
+    static void ConfigurePlatform(DesktopSession session)
+    {
+        var options = session.Options;
+        GamePlatform.LinkOpener = new XdgLinkOpener();
+        GamePlatform.HostActivity = new DesktopHostActivity(session);
+        GamePlatform.Reachability = new NetworkReachability { Offline = options.Offline };
+        if (options.Offline) Log.Info("--offline: no configuration is fetched in this run; the menu opens after the start-up's full wait");
+        string? fromEnvironment = Environment.GetEnvironmentVariable(ConfigLocation.EnvironmentVariable);
+        if (options.ConfigUrl is null && !string.IsNullOrWhiteSpace(fromEnvironment))
+        {
+            ConfigLocation.Override = ConfigLocation.Validate(fromEnvironment, out string? error);
+            if (error is not null) Log.Warning($"${ConfigLocation.EnvironmentVariable} ignored: {error}; using the shipped configuration");
+        }
+        else ConfigLocation.Override = options.ConfigUrl;
+        Log.Info($"configuration from {ConfigLocation.CommonUrl}");
+    }
+
+    static string? StartScene(EngineHost host, LaunchOptions options, out string? error)
     {
         error = null;
-        if (requested is not null)
+        if (options.Scene is { } requested)
         {
             if (host.Scenes.Exists(requested)) return requested;
             error = $"unknown scene '{requested}'; known scenes: {string.Join(", ", host.Scenes.SceneNames)}";
             return null;
+        }
+        // --level alone plays that level: headless straight away, in the window after the start-up and the
+        // loading page, as a level chosen in the menu would be.
+        if (options.Level is not null && host.Scenes.Exists(GameplayScene.SceneName))
+        {
+            if (options.Headless) return GameplayScene.SceneName;
+            AdManager.FirstScene = GameplayScene.SceneName;
         }
         return host.Scenes.NameAt(0) ?? DemoScene.Name;
     }
@@ -190,6 +220,7 @@ public static class Program
     static LaunchOptions WithAbsolutePaths(LaunchOptions o) => o with
     {
         DataDir = Absolute(o.DataDir), ScreenshotPath = Absolute(o.ScreenshotPath), ReportPath = Absolute(o.ReportPath), DumpUiPath = Absolute(o.DumpUiPath),
+        DumpStatePath = Absolute(o.DumpStatePath),
     };
 
     static string? Absolute(string? path) => path is null ? null : Path.GetFullPath(path);

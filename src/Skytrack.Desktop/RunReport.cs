@@ -4,7 +4,7 @@ using System.Text.Json;
 namespace Skytrack.Desktop;
 
 /// <summary>
-/// Frame timings and memory of a run, written as the JSON report scripts read: frames, frameMs (p50, p95,
+/// Frame timings (in a histogram, so a run of any length takes the same memory) and memory of a run, written as the JSON report scripts read: frames, frameMs (p50, p95,
 /// max of whole frames including drawing), simulatedSeconds, wallSeconds, level, result, coins, revives,
 /// peakMemoryMB, allocatedBytesPerFrame (after the first 60 frames), gcCount (collections since the report
 /// began), startupMs, and for a run of several levels one entry per level under levels.
@@ -14,15 +14,15 @@ public sealed class RunReport
     /// <summary>Frames skipped before allocations are counted (start-up uploads and caches).</summary>
     public const int WarmupFrames = 60;
 
-    double[] _frameMs = new double[4096];
-    int _frames;
+    readonly FrameHistogram _frameMs = new();
+    long _frames;
     long _allocatedAtWarmup;
     readonly Stopwatch _wall = Stopwatch.StartNew();
     readonly int _collectionsAtStart = GC.CollectionCount(0);
     readonly List<LevelResult> _levels = new();
 
     /// <summary>Frames recorded.</summary>
-    public int Frames => _frames;
+    public long Frames => _frames;
 
     /// <summary>Milliseconds from process start to the first presented frame, or null.</summary>
     public double? StartupMs { get; set; }
@@ -42,22 +42,14 @@ public sealed class RunReport
     /// <summary>Records one whole frame.</summary>
     public void AddFrame(double milliseconds)
     {
-        if (_frames == _frameMs.Length) Array.Resize(ref _frameMs, _frameMs.Length * 2);
-        _frameMs[_frames++] = milliseconds;
+        _frameMs.Add(milliseconds);
+        _frames++;
         if (_frames == WarmupFrames) _allocatedAtWarmup = GC.GetAllocatedBytesForCurrentThread();
     }
 
     /// <summary>Average bytes allocated on the loop's thread per frame after the warm-up (0 for shorter runs).</summary>
     public double AllocatedBytesPerFrame
         => _frames > WarmupFrames ? (double)(GC.GetAllocatedBytesForCurrentThread() - _allocatedAtWarmup) / (_frames - WarmupFrames) : 0;
-
-    /// <summary>The value below which <paramref name="fraction"/> of the samples lie (nearest rank); 0 for none.</summary>
-    public static double Percentile(ReadOnlySpan<double> sortedSamples, double fraction)
-    {
-        if (sortedSamples.Length == 0) return 0;
-        int rank = (int)Math.Ceiling(Math.Clamp(fraction, 0, 1) * sortedSamples.Length);
-        return sortedSamples[Math.Clamp(rank - 1, 0, sortedSamples.Length - 1)];
-    }
 
     /// <summary>Writes the report.</summary>
     public void Write(string path, DesktopSession session)
@@ -67,8 +59,6 @@ public sealed class RunReport
         double allocated = AllocatedBytesPerFrame;
         double wallSeconds = _wall.Elapsed.TotalSeconds;
         int collections = GcCount;
-        var sorted = _frameMs.AsSpan(0, _frames).ToArray();
-        Array.Sort(sorted);
         long peak;
         using (var process = Process.GetCurrentProcess()) peak = process.PeakWorkingSet64;
         var gc = GC.GetGCMemoryInfo();
@@ -81,9 +71,9 @@ public sealed class RunReport
         json.WriteStartObject();
         json.WriteNumber("frames", _frames);
         json.WriteStartObject("frameMs");
-        json.WriteNumber("p50", Math.Round(Percentile(sorted, 0.50), 3));
-        json.WriteNumber("p95", Math.Round(Percentile(sorted, 0.95), 3));
-        json.WriteNumber("max", Math.Round(sorted.Length > 0 ? sorted[^1] : 0, 3));
+        json.WriteNumber("p50", Math.Round(_frameMs.Percentile(0.50), 3));
+        json.WriteNumber("p95", Math.Round(_frameMs.Percentile(0.95), 3));
+        json.WriteNumber("max", Math.Round(_frameMs.Max, 3));
         json.WriteEndObject();
         json.WriteNumber("simulatedSeconds", Math.Round(session.Host.Time.UnscaledTime, 3));
         json.WriteNumber("wallSeconds", Math.Round(wallSeconds, 3));

@@ -23,6 +23,9 @@ public static class Input
     /// <inheritdoc cref="InputState.GetKeyUp"/>
     public static bool GetKeyUp(Key key) => State.GetKeyUp(key);
 
+    /// <summary>True in the frame any key went down.</summary>
+    public static bool AnyKeyDown => State.AnyKeyDown;
+
     /// <summary>True on the frame the key went down, only in <see cref="DevMode"/>.</summary>
     public static bool GetDevKeyDown(Key key) => DevMode && State.GetKeyDown(key);
 

@@ -78,6 +78,17 @@ public sealed class InputState
     /// <summary>True on the frame the key was released.</summary>
     public bool GetKeyUp(Key key) => !_keys[(int)key] && _keysBefore[(int)key];
 
+    /// <summary>True in the frame any key went down.</summary>
+    public bool AnyKeyDown
+    {
+        get
+        {
+            for (int i = 0; i < _keys.Length; i++)
+                if (_keys[i] && !_keysBefore[i]) return true;
+            return false;
+        }
+    }
+
     /// <summary>Moves the mouse to <paramref name="position"/> (window pixels, y from the top).</summary>
     public void SetMousePosition(Vector2 position)
     {

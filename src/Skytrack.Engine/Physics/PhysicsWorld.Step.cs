@@ -48,6 +48,7 @@ public sealed partial class PhysicsWorld
             int grounded = 0;
             for (int w = 0; w < wheels.Count; w++)
                 if (wheels[w].IsActiveAndEnabled && wheels[w].CastSuspension(rb)) grounded++;
+            WheelCollider.SolveDampers(rb, wheels, stepSeconds);
             for (int w = 0; w < wheels.Count; w++)
                 if (wheels[w].IsActiveAndEnabled) wheels[w].Simulate(rb, stepSeconds, grounded);
         }

@@ -55,6 +55,10 @@ public sealed class WheelCollider : Component
     Vector3 _anchor;
     float _compression;
     bool _speculative;
+    // The damper's share of this step, solved implicitly for all the body's wheels together.
+    float _damperForce;
+    Vector3 _dampArm, _dampNormal;
+    float _dampApproach, _dampCosine, _dampMass, _dampImpulse;
 
     /// <summary>Wheel radius in metres.</summary>
     public float Radius { get => _radius; set => _radius = MathF.Max(value, 1e-3f); }
@@ -134,6 +138,7 @@ public sealed class WheelCollider : Component
         _parked = false;
         _compression = 0f;
         _speculative = false;
+        _damperForce = 0f;
     }
 
     /// <inheritdoc/>
@@ -202,12 +207,10 @@ public sealed class WheelCollider : Component
         var spring = SuspensionSpring;
         float compression = _suspensionDistance + _radius - _ray.Distance;
         _compression = compression;
-        // Compression rate from how fast the mount closes on the ground plane, not its speed along its own
-        // axis: a fast bike running onto a steeper slope closes on it with hardly any speed along its down.
         float cosine = MathF.Max(Vector3.Dot(up, normal), MinCosine);
         float approach = -Vector3.Dot(relative, normal);
-        float rate = approach / cosine;
-        float springLoad = MathF.Max(0f, spring.Spring * (compression - spring.TargetPosition * _suspensionDistance) + spring.Damper * rate);
+        // The damper's part was solved for all wheels before (see SolveDampers).
+        float springLoad = MathF.Max(0f, spring.Spring * (compression - spring.TargetPosition * _suspensionDistance) + _damperForce);
         float load = springLoad;
         float stop = BumpStop(body, point, normal, compression, approach, cosine, dt);
         if (stop > load)
@@ -313,6 +316,72 @@ public sealed class WheelCollider : Component
             Collider = _ray.Collider,
         };
         Spin(dt);
+    }
+
+    // Gauss-Seidel passes over the wheels' dampers; each pass moves every damper toward its implicit value.
+    const int DamperPasses = 8;
+
+    /// <summary>
+    /// Solves the dampers of every grounded wheel of <paramref name="body"/> implicitly: each damper pushes
+    /// with Damper × the compression rate the body will have at the end of the step, not at its start. The
+    /// explicit form feeds the pitch back with a gain of dt × Damper × 2L² / pitch inertia, which passes 2
+    /// (the stability limit) for the light bikes at 0.02 s: they flipped a quarter of a degree every step
+    /// for ever and slid down slopes with the brakes locked. The implicit form damps at any step.
+    /// </summary>
+    internal static void SolveDampers(Rigidbody body, List<WheelCollider> wheels, float dt)
+    {
+        int count = 0;
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var w = wheels[i];
+            w._damperForce = 0f;
+            w._dampMass = 0f;
+            if (!w.IsActiveAndEnabled || !w._grounded || body.IsKinematic) continue;
+            w.PrepareDamper(body);
+            count++;
+        }
+        if (count == 0) return;
+        Vector3 dv = Vector3.Zero, dw = Vector3.Zero;
+        for (int pass = 0; pass < DamperPasses; pass++)
+        {
+            for (int i = 0; i < wheels.Count; i++)
+            {
+                var w = wheels[i];
+                if (w._dampMass <= 0f) continue;
+                float c = w.SuspensionSpring.Damper;
+                if (c <= 0f) continue;
+                // Closing speed on the ground once the impulses found so far act on the body.
+                float approach = w._dampApproach - Vector3.Dot(dv + Vector3.Cross(dw, w._dampArm), w._dampNormal);
+                float rate = approach / w._dampCosine;
+                // Impulse J solves J = c·dt·rate(J), where rate falls by J / (effective mass × cosine).
+                float delta = (c * dt * rate - w._dampImpulse) / (1f + c * dt / (w._dampMass * w._dampCosine));
+                w._dampImpulse += delta;
+                var impulse = w._dampNormal * delta;
+                dv += impulse / body.Mass;
+                dw += body.ApplyInverseInertia(Vector3.Cross(w._dampArm, impulse));
+            }
+        }
+        for (int i = 0; i < wheels.Count; i++)
+        {
+            var w = wheels[i];
+            if (w._dampMass > 0f) w._damperForce = w._dampImpulse / dt;
+        }
+    }
+
+    void PrepareDamper(Rigidbody body)
+    {
+        var point = _ray.Point;
+        var normal = _ray.Normal;
+        var ground = _ray.Collider?.Owner;
+        var groundVelocity = ground is not null ? ground.GetPointVelocity(point) : Vector3.Zero;
+        _dampNormal = normal;
+        _dampArm = point - body.WorldCenterOfMass;
+        _dampApproach = -Vector3.Dot(body.GetPointVelocity(point) - groundVelocity, normal);
+        // Compression rate from how fast the mount closes on the ground plane, not its speed along its own
+        // axis: a fast bike running onto a steeper slope closes on it with hardly any speed along its down.
+        _dampCosine = MathF.Max(Vector3.Dot(Transform.Up, normal), MinCosine);
+        _dampMass = EffectiveMass(body, _dampArm, normal);
+        _dampImpulse = 0f;
     }
 
     // The ground is just out of reach but the mount will pass the end of the travel within this step.

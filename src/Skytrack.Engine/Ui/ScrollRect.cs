@@ -152,8 +152,9 @@ public sealed class ScrollRect : Core.Component, IBeginDragHandler, IDragHandler
     {
         ArgumentNullException.ThrowIfNull(eventData);
         var d = eventData.ScrollDelta;
-        // A plain wheel scrolls a horizontal strip sideways.
-        MoveContent(Horizontal && !Vertical ? new Vector2(-(d.Y + d.X) * ScrollSensitivity, 0) : new Vector2(-d.X, -d.Y) * ScrollSensitivity);
+        // A plain wheel scrolls a horizontal strip sideways, wheel-down (negative) on to what lies to the
+        // right, as it goes on down a page: the content moves left.
+        MoveContent(Horizontal && !Vertical ? new Vector2((d.Y - d.X) * ScrollSensitivity, 0) : new Vector2(-d.X, -d.Y) * ScrollSensitivity);
     }
 
     /// <inheritdoc/>

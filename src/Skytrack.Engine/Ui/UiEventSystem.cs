@@ -29,6 +29,8 @@ public sealed class UiEventSystem : IFrameSystem
     readonly List<int> _gone = new();
     bool _itemsFresh;
     GameObject? _hovered;
+    // The object the last hover test hit, whether or not it takes hover events.
+    GameObject? _hoverHit;
     Vector2 _lastMouse;
 
     internal UiEventSystem(UiContext context) => _context = context;
@@ -64,9 +66,11 @@ public sealed class UiEventSystem : IFrameSystem
             else if (input.GetMouseButton(button) && mouse != _lastMouse) Move(id, mouse);
             if (input.GetMouseButtonUp(button)) Release(id, mouse, false);
         }
-        if (input.ScrollDelta != Vector2.Zero && _hovered is not null)
+        if (input.ScrollDelta != Vector2.Zero && (_hoverHit ?? _hovered) is { } under)
         {
-            var target = FindHandler<IScrollHandler>(_hovered);
+            // From what is under the pointer, not the nearest hover handler: a bare backdrop between
+            // buttons has none, yet the scroll area behind it must still take the wheel.
+            var target = FindHandler<IScrollHandler>(under);
             if (target is not null)
             {
                 var d = new PointerEventData { PointerId = -1, Position = mouse, ScrollDelta = input.ScrollDelta, Hit = _hovered };
@@ -120,6 +124,7 @@ public sealed class UiEventSystem : IFrameSystem
     void UpdateHover(Vector2 mouse)
     {
         var hit = RaycastObject(mouse);
+        _hoverHit = hit;
         var enter = hit is null ? null : FindHandler<IPointerEnterHandler>(hit) ?? FindHandler<IPointerExitHandler>(hit);
         if (enter == _hovered) return;
         var d = new PointerEventData { PointerId = -1, Position = mouse, Hit = hit };

@@ -26,6 +26,27 @@ public sealed class Autopilot : Component
     /// <summary>Steps the autopilot spent holding before a hazard.</summary>
     public int WaitFrames { get; private set; }
 
+    /// <summary>
+    /// Rides as a new player on a keyboard would: acts <see cref="NoviceReaction"/> late on what it saw,
+    /// holds each control fully on or off, never boosts, and plans speed and line no further ahead than
+    /// <see cref="NoviceSight"/> of riding.
+    /// </summary>
+    public bool Novice;
+
+    /// <summary>A novice's reaction time, seconds.</summary>
+    public const float NoviceReaction = 0.25f;
+
+    /// <summary>How far ahead a novice looks, in seconds of riding at the present speed.</summary>
+    public const float NoviceSight = 1f;
+
+    // How far ahead a novice judges its heading, seconds, and the heading error it lets pass, degrees.
+    const float NoviceLead = 0.7f;
+    const float NoviceSteerSlack = 6f;
+
+    // A novice's decisions wait here for their reaction time.
+    readonly Queue<(float At, float Throttle, float Back, float Steer)> _reactions = new();
+    (float Throttle, float Back, float Steer) _acting;
+
     const float SpeedFactor = 2.7f;
     LevelInfo? _level;
     LevelHazard? _committed;
@@ -93,6 +114,8 @@ public sealed class Autopilot : Component
         if (now < _reviveAt) return;
         _reviveAt = -1f;
         _committed = null;
+        _reactions.Clear();
+        _acting = default;
         Revives++;
         var ui2 = UIHandler._instance;
         if (ui2 is null || !ui2.SendMessage("OnReviveVideoResult", true)) gm.Call_ResumeGameplay();
@@ -114,7 +137,9 @@ public sealed class Autopilot : Component
         if (Vector3.Distance(pos, wp[_index]) > 30f) _index = Nearest(pos);
         float mps = (_rb?.Velocity ?? Vector3.Zero).Length();
         float speed = mps * SpeedFactor;
-        var target = LookAhead(pos, Math.Clamp(mps * 0.55f, 5f, 14f));
+        float aim = Math.Clamp(mps * 0.55f, 5f, 14f);
+        if (Novice) aim = Math.Clamp(mps * NoviceSight, 5f, 14f);
+        var target = LookAhead(pos, aim);
         var dir = Flat(target - pos);
         float angle = dir.LengthSquared() < 1e-4f ? 0f : SignedAngle(forward, Vector3.Normalize(dir));
         float steer = Math.Clamp(angle / 22f, -1f, 1f);
@@ -136,7 +161,28 @@ public sealed class Autopilot : Component
         // In reverse gear the throttle drives backwards until the gearbox may shift up again.
         if (_bike!.currentGear == 0 && Time.TimeSinceLevelLoad < _bike.shiftDelay) throttle = 0f;
         bool boost = _committed is null && wanted >= 75f && speed > 55f && MathF.Abs(steer) < 0.12f;
-        Drive(throttle, back, steer, boost);
+        if (Novice) RideAsNovice(throttle, back, angle, speed, wanted);
+        else Drive(throttle, back, steer, boost);
+    }
+
+    // Keys fully on or off, acted on a reaction time after the look that chose them. A steering key is
+    // held while the bike, turning as it turns now, would still miss its line half a second from now: the
+    // heading goes on turning well after a key is let go, and a rider soon learns to let go early.
+    void RideAsNovice(float throttle, float back, float angle, float speed, float wanted)
+    {
+        float keyThrottle = _committed is not null || throttle >= 1f || (throttle > 0f && speed < wanted) ? 1f : 0f;
+        float keyBack = back < 0f ? -1f : 0f;
+        float yawRate = (_rb?.AngularVelocity.Y ?? 0f) * (180f / MathF.PI);
+        float miss = angle - yawRate * NoviceLead;
+        float keySteer = MathF.Abs(miss) < NoviceSteerSlack ? 0f : MathF.Sign(miss);
+        float now = Time.Now;
+        _reactions.Enqueue((now, keyThrottle, keyBack, keySteer));
+        while (_reactions.Count > 0 && _reactions.Peek().At <= now - NoviceReaction)
+        {
+            var r = _reactions.Dequeue();
+            _acting = (r.Throttle, r.Back, r.Steer);
+        }
+        Drive(_acting.Throttle, _acting.Back, _acting.Steer, false);
     }
 
     float WantedSpeed(Vector3 pos, float mps)
@@ -146,13 +192,13 @@ public sealed class Autopilot : Component
         float wanted = sp[_index];
         float along = Vector3.Distance(pos, wp[_index]);
         // Brake in time for slower points ahead: v² = v0² − 2·a·d with a gentle 5 m/s².
-        for (int i = _index; i < wp.Count && along < 60f; i++)
+        float sight = Novice ? MathF.Max(mps * NoviceSight, 5f) : 60f;
+        for (int i = _index; i < wp.Count && along < sight; i++)
         {
             float cap = MathF.Sqrt(MathF.Pow(sp[i] / SpeedFactor, 2) + 2f * 5f * along) * SpeedFactor;
             wanted = MathF.Min(wanted, cap);
             if (i + 1 < wp.Count) along += Vector3.Distance(wp[i], wp[i + 1]);
         }
-        _ = mps;
         return wanted;
     }
 

@@ -26,8 +26,8 @@ public sealed class InGameUi
     /// <summary>The floating coin label spawner.</summary>
     public Text_Effect CoinLabel { get; internal set; } = null!;
 
-    /// <summary>Text of the bonus-level clock, for the level timer's <c>Text_Timer</c>.</summary>
-    public Text BonusTimerText { get; internal set; } = null!;
+    /// <summary>Text of the level clock, shown on every level, for the level timer's <c>Text_Timer</c>.</summary>
+    public Text ClockText { get; internal set; } = null!;
 
     /// <summary>Chase camera instruments: speed figure.</summary>
     public Text speedText { get; internal set; } = null!;

@@ -35,8 +35,8 @@ public static partial class InGameUiBuilder
         controls["HandBrake"] = Control(hud, "Btn_HandBrake", IconKind.Brake, BottomRight, 104f, new Vector2(-222f, 184f),
             () => Cam()?.BikeHandBrake(true), () => Cam()?.BikeHandBrake(false));
 
-        // The camera view button is a click, away from the thumbs.
-        var view = RoundButton(hud, "Btn_CameraView", IconKind.Camera, HudStyle.Glass, TopRight, 64f, new Vector2(-24f, -112f), () => Cam()?.CameraSwitch());
+        // The camera view button is a click, away from the thumbs: in the top row, left of the stars.
+        var view = RoundButton(hud, "Btn_CameraView", IconKind.Camera, HudStyle.Glass, TopRight, 64f, new Vector2(-264f, -28f), () => Cam()?.CameraSwitch());
         controls["Camera"] = view.GameObject;
         return controls;
     }
@@ -60,10 +60,10 @@ public static partial class InGameUiBuilder
 
     static void BuildInstruments(Transform hud, InGameUi result)
     {
-        // Top centre, between the coin and star pills: the chase view puts the bike low in the middle,
-        // so the dial, gear badge and boost bar stay out of its way.
-        var cluster = Rect(hud, "Instruments", TopCenter, new Vector2(300f, 200f), new Vector2(0f, -14f));
-        var dial = Rect(cluster.Transform, "Tachometer", new Vector2(0.5f, 1f), new Vector2(170f, 170f), new Vector2(0f, 0f), new Vector2(0.5f, 1f));
+        // Left, under the pause and coin row: every camera view keeps the bike and rider in the middle of
+        // the screen and the road below it, so the dial, gear badge and boost bar cover neither.
+        var cluster = Rect(hud, "Instruments", TopLeft, new Vector2(244f, 216f), new Vector2(24f, -108f));
+        var dial = Rect(cluster.Transform, "Tachometer", TopLeft, new Vector2(170f, 170f), Vector2.Zero);
         UiFactory.CreateImage(dial.Transform, "Face", SpriteFactory.Circle, HudStyle.Glass, Center, new Vector2(170f, 170f), Vector2.Zero).RaycastTarget = false;
         UiFactory.CreateImage(dial.Transform, "Rim", SpriteFactory.Ring(0.06f), HudStyle.Line, Center, new Vector2(170f, 170f), Vector2.Zero).RaycastTarget = false;
         // The needle sweeps from 175° (idle) clockwise to −90° (limit): tick marks along that arc, the last quarter in the red.
@@ -85,13 +85,13 @@ public static partial class InGameUiBuilder
         result.speedText = Label(dial.Transform, "Speed", "0", 40f, Color.White, Center, new Vector2(120f, 44f), new Vector2(0f, -34f), bold: true);
         Label(dial.Transform, "SpeedUnit", "SPEED", 14f, HudStyle.Soft, Center, new Vector2(100f, 18f), new Vector2(0f, -60f));
 
-        var gearBadge = Panel(cluster.Transform, "Gear", HudStyle.Glass, new Vector2(0.5f, 1f), new Vector2(56f, 56f), new Vector2(112f, -20f), radius: 14);
+        var gearBadge = Panel(cluster.Transform, "Gear", HudStyle.Glass, TopLeft, new Vector2(56f, 56f), new Vector2(184f, -8f), radius: 14);
         Label(gearBadge.Transform, "GearCaption", "GEAR", 12f, HudStyle.Soft, Center, new Vector2(56f, 14f), new Vector2(0f, 18f));
         result.GearText = Label(gearBadge.Transform, "GearText", "N", 30f, Color.White, Center, new Vector2(56f, 36f), new Vector2(0f, -6f), bold: true);
 
-        var bar = Rect(cluster.Transform, "Boost", BottomCenter, new Vector2(220f, 20f), new Vector2(0f, 0f));
-        Panel(bar.Transform, "Back", HudStyle.Glass, Center, new Vector2(220f, 20f), Vector2.Zero, radius: 9);
-        var fill = UiFactory.CreateImage(bar.Transform, "Fill", SpriteFactory.Panel(8), HudStyle.Accent, Center, new Vector2(212f, 12f), Vector2.Zero);
+        var bar = Rect(cluster.Transform, "Boost", BottomLeft, new Vector2(204f, 20f), new Vector2(36f, 8f));
+        Panel(bar.Transform, "Back", HudStyle.Glass, Center, new Vector2(204f, 20f), Vector2.Zero, radius: 9);
+        var fill = UiFactory.CreateImage(bar.Transform, "Fill", SpriteFactory.Panel(8), HudStyle.Accent, Center, new Vector2(196f, 12f), Vector2.Zero);
         fill.Type = ImageType.Filled;
         fill.FillMethod = FillMethod.Horizontal;
         fill.FillAmount = 1f;

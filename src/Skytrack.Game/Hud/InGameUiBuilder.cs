@@ -19,6 +19,9 @@ public static partial class InGameUiBuilder
     /// <summary>Level reward per level number on the level-complete page.</summary>
     public const int BasicLevelReward = 100;
 
+    static readonly Vector2 ClockSize = new(228f, 56f);
+    static readonly Vector2 BonusPartSize = new(109f, 52f);
+
     /// <summary>Builds the interface; <paramref name="gameLinks"/> are the store links of the maker's other games.</summary>
     public static InGameUi Build(IReadOnlyList<string>? gameLinks = null)
     {
@@ -71,14 +74,13 @@ public static partial class InGameUiBuilder
 
     static void BuildHud(Transform hud, UIHandler ui, InGameUi result, Dictionary<string, Button> buttons)
     {
-        // Top-left: pause and the coin balance.
+        // Top-left: pause and the coins picked up on this ride.
         var pause = RoundButton(hud, "Btn_Pause", IconKind.Pause, HudStyle.Glass, TopLeft, 76f, new Vector2(24f, -22f), null);
         pause.GetComponent<RectTransform>()!.Pivot = TopLeft;
         Bind(buttons, pause, () => ui.Call_Pause(true));
         result.PauseButton = pause;
-        var balance = Pill(hud, "TotalCoins", IconKind.Coin, HudStyle.Gold, "0", TopLeft, new Vector2(190f, 56f), new Vector2(118f, -32f), out var balancePill);
-        balancePill.Pivot = TopLeft;
-        ui.Text_TotalCoins.Add(balance);
+        ui.Text_Coins = Pill(hud, "Coins", IconKind.Coin, HudStyle.Gold, "0", TopLeft, new Vector2(170f, 56f), new Vector2(118f, -32f), out var coinPill);
+        coinPill.Pivot = TopLeft;
 
         // Top-right: one slot per star of the level, lit as they are collected.
         var starRow = Rect(hud, "Stars", TopRight, new Vector2(228f, 72f), new Vector2(-24f, -24f), TopRight);
@@ -94,19 +96,24 @@ public static partial class InGameUiBuilder
             ui.im_Stars[i] = lit;
         }
 
-        // Top-centre: the bonus clock and the coins of a bonus run (shown on bonus levels only).
-        var timerText = Pill(hud, "BonusTimer", IconKind.Trophy, HudStyle.Accent, "01:20", TopCenter, new Vector2(196f, 60f), new Vector2(-104f, -24f), out var timerPill);
-        timerPill.Pivot = TopCenter;
-        timerText.FontSize = 32f;
-        ui._gBonusTimer = timerPill.GameObject;
-        result.BonusTimerText = timerText;
-        var coins = Pill(hud, "CollectedCoins", IconKind.Coin, HudStyle.Gold, "0", TopCenter, new Vector2(150f, 60f), new Vector2(84f, -24f), out var coinsPill);
-        coinsPill.Pivot = TopCenter;
-        coins.FontSize = 32f;
-        ui.Text_Coins = coins;
-        ui._gCoinsObj = coinsPill.GameObject;
-        timerPill.GameObject.SetActive(false);
-        coinsPill.GameObject.SetActive(false);
+        // Right, under the stars: the level clock on every level (it counts up on a normal level, so it
+        // lives outside the bonus parts the level set-up hides), and under it a bonus run's badge and coin
+        // counter. The top centre stays clear: the side view puts the rider's head there.
+        var clock = Panel(hud, "Clock", HudStyle.Glass, TopRight, ClockSize, new Vector2(-24f, -108f), radius: (int)(ClockSize.Y * 0.5f) - 1);
+        clock.RectTransform.Pivot = TopRight;
+        Label(clock.Transform, "Caption", "TIME", 15f, HudStyle.Soft, new Vector2(0f, 0.5f), new Vector2(60f, 20f), new Vector2(22f, 0f), TextAnchor.MiddleLeft, bold: true);
+        result.ClockText = Label(clock.Transform, "Value", "00:00", 32f, Color.White, new Vector2(1f, 0.5f), new Vector2(ClockSize.X - 90f, ClockSize.Y), new Vector2(-22f, 0f), TextAnchor.MiddleRight, bold: true);
+
+        var badgeText = Pill(hud, "BonusTimer", IconKind.Trophy, HudStyle.Accent, "BONUS", TopRight, BonusPartSize, new Vector2(-24f - BonusPartSize.X - 10f, -174f), out var badge);
+        badgeText.FontSize = 17f;
+        badge.Pivot = TopRight;
+        ui._gBonusTimer = badge.GameObject;
+        var bonusCoins = Pill(hud, "CollectedCoins", IconKind.Coin, HudStyle.Gold, "0", TopRight, BonusPartSize, new Vector2(-24f, -174f), out var bonusCoinsPill);
+        bonusCoinsPill.Pivot = TopRight;
+        ui.Text_BonusCoins = bonusCoins;
+        ui._gCoinsObj = bonusCoinsPill.GameObject;
+        badge.GameObject.SetActive(false);
+        bonusCoinsPill.GameObject.SetActive(false);
 
         // Checkpoint banner: rises from the centre and vanishes half-way.
         var banner = Rect(hud, "SavePoint", Center, new Vector2(360f, 70f), Vector2.Zero);

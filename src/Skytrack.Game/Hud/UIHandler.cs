@@ -6,6 +6,7 @@ using Skytrack.Engine.Input;
 using Skytrack.Engine.Tweens;
 using Skytrack.Engine.Ui;
 using Skytrack.Game.Menus;
+using Skytrack.Game.Platform;
 using Skytrack.Game.Session;
 using Skytrack.Game.UiAnim;
 
@@ -55,11 +56,11 @@ public sealed partial class UIHandler : Component
     public int _iBikeID;
     public Image[] im_Stars = [];
 
+    /// <summary>The bonus run's own coin counter (inside <see cref="_gCoinsObj"/>), kept equal to <see cref="Text_Coins"/>.</summary>
+    public Text? Text_BonusCoins;
+
     /// <summary>Store links of the maker's other games, opened by <see cref="OpenGameLink"/> (configuration).</summary>
     public string[] mlist_GameLinks = ["", "", ""];
-
-    /// <summary>Where cross-promotion links go; the desktop program sets its browser opener.</summary>
-    public static ILinkOpener LinkOpener { get; set; } = new LogOnlyLinkOpener();
 
     static GameManager? Session => GameManager._instance is { } gm && gm.Exists() ? gm : null;
 
@@ -179,6 +180,7 @@ public sealed partial class UIHandler : Component
     {
         _iCollectedCoins++;
         if (Text_Coins.Exists()) Text_Coins.SetContent(_iCollectedCoins);
+        if (Text_BonusCoins.Exists()) Text_BonusCoins.SetContent(_iCollectedCoins);
     }
 
     /// <summary>The star flies to the HUD's star row; the icon lights when it arrives.</summary>
@@ -242,7 +244,6 @@ public sealed partial class UIHandler : Component
     {
         int index = _val switch { 1 => 1, 0 => 0, _ => 2 };
         string? text = index < mlist_GameLinks.Length ? mlist_GameLinks[index] : null;
-        if (SafeLink.Parse(text) is { } link) LinkOpener.Open(link);
-        else Engine.Diagnostics.Log.Warning($"UIHandler: game link {index} is not an http or https link; not opened");
+        SafeLink.Open(text, $"UIHandler game link {index}");
     }
 }

@@ -17,6 +17,9 @@ public sealed class FullscreenToggle : Component
 
     public Text? Text_State;
 
+    /// <summary>The switch's mark: a tick while fullscreen, a cross while windowed.</summary>
+    public Image? Icon_State;
+
     public static bool IsAvailable => IsFullscreen is not null && Toggle is not null;
 
     protected override void OnEnable()
@@ -40,6 +43,12 @@ public sealed class FullscreenToggle : Component
 
     void Refresh()
     {
-        if (Text_State.Exists()) Text_State.Content = IsFullscreen?.Invoke() == true ? "ON" : "OFF";
+        bool on = IsFullscreen?.Invoke() == true;
+        if (Text_State.Exists()) Text_State.Content = on ? "ON" : "OFF";
+        if (Icon_State.Exists())
+        {
+            Icon_State.Sprite = SpriteFactory.Icon(on ? IconKind.Check : IconKind.Close);
+            Icon_State.Color = on ? UiPalette.Good : UiPalette.Muted;
+        }
     }
 }

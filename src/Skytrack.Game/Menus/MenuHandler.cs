@@ -5,7 +5,9 @@ using Skytrack.Engine.Diagnostics;
 using Skytrack.Engine.Rendering;
 using Skytrack.Engine.Scheduling;
 using Skytrack.Engine.Ui;
+using Skytrack.Game.Ads;
 using Skytrack.Game.Cameras;
+using Skytrack.Game.Platform;
 using Skytrack.Game.Session;
 using Skytrack.Game.UiAnim;
 
@@ -31,9 +33,6 @@ public sealed class MenuHandler : Component
 
     /// <summary>Store links of the three cross-promoted titles.</summary>
     public string[] ms_GameLinks = [];
-
-    /// <summary>Opens a link outside the game; unset until a platform link opener is plugged in.</summary>
-    public static Action<string>? LinkOpener;
 
     protected override void Awake() => _instance = this;
 
@@ -79,8 +78,16 @@ public sealed class MenuHandler : Component
                 }
                 Invoke(nameof(checkForSoundButtons), 0.1f);
                 break;
-            // Leaderboard, achievements, more games, privacy and terms go through the ad manager, which this
-            // build does not have yet; like "Btn_SignIn" and unknown names they only click.
+            case "Btn_MG":
+                if (AdManager.instance.Exists()) AdManager.instance.ShowMoreGames();
+                break;
+            case "Btn_PrivacyPolicy":
+                if (AdManager.instance.Exists()) AdManager.instance.Privacypolicybuttonfunction();
+                break;
+            case "Btn_Terms":
+                if (AdManager.instance.Exists()) AdManager.instance.Termsofserviceuttonfunction();
+                break;
+            // Leaderboard and achievements wait for the games service; like "Btn_SignIn" and unknown names they only click.
             default:
                 break;
         }
@@ -162,8 +169,7 @@ public sealed class MenuHandler : Component
     {
         int index = _val == 0 ? 0 : _val == 1 ? 1 : 2;
         if (index >= ms_GameLinks.Length || string.IsNullOrWhiteSpace(ms_GameLinks[index])) return;
-        if (LinkOpener is null) Log.Info($"{this}: no link opener; not opening {ms_GameLinks[index]}");
-        else LinkOpener(ms_GameLinks[index]);
+        SafeLink.Open(ms_GameLinks[index], $"MenuHandler game link {index}");
     }
 
     public void checkForSoundButtons()

@@ -33,6 +33,13 @@ public sealed class UpgradeManager : Component
     public GameObject? mg_WarnPanel;
     public Text? Text_Warnmsg;
 
+    /// <summary>The "Not enough coins" notice, shown for a moment when a bike costs more than the balance.</summary>
+    public GameObject? mg_NotEnoughCoins;
+
+    // How long the notice stays, and how faint the buy button is while the bike costs more than the balance.
+    const float NoticeSeconds = 2f;
+    const float DimmedAlpha = 0.45f;
+
     // Where each model rests on the stage, so a slide cut short never moves its resting place.
     Vector3[] _restPositions = [];
 
@@ -145,6 +152,33 @@ public sealed class UpgradeManager : Component
         if (mg_BtnBuy.Exists()) mg_BtnBuy.SetActive(!owned);
         if (_gBtnSelect.Exists()) _gBtnSelect.SetActive(owned);
         if (!owned && Text_DinoCost.Exists()) Text_DinoCost.Content = Price(mi_UpgradeID)?.ToString(CultureInfo.InvariantCulture) ?? "";
+        if (owned) HideNotEnoughCoins();
+        ShowAffordable();
+    }
+
+    // A reward can raise the balance while the store is open, so the buy button follows it.
+    protected override void Update() => ShowAffordable();
+
+    // The buy button stays pressable (a press says why nothing happens) but reads as out of reach.
+    void ShowAffordable()
+    {
+        if (!mg_BtnBuy.Exists()) return;
+        bool affordable = Price(mi_UpgradeID) is { } price && StaticVariables.mi_TotalCoins >= price;
+        var group = mg_BtnBuy.GetComponent<CanvasGroup>() ?? mg_BtnBuy.AddComponent<CanvasGroup>();
+        group.Alpha = affordable ? 1f : DimmedAlpha;
+    }
+
+    void ShowNotEnoughCoins()
+    {
+        if (!mg_NotEnoughCoins.Exists()) return;
+        mg_NotEnoughCoins.SetActive(true);
+        CancelInvoke(nameof(HideNotEnoughCoins));
+        Invoke(nameof(HideNotEnoughCoins), NoticeSeconds);
+    }
+
+    public void HideNotEnoughCoins()
+    {
+        if (mg_NotEnoughCoins.Exists()) mg_NotEnoughCoins.SetActive(false);
     }
 
     void BuyWithCoins()
@@ -154,7 +188,11 @@ public sealed class UpgradeManager : Component
         // A bike without a price is not for sale rather than free.
         if (Price(mi_UpgradeID) is not { } price) return;
         int coins = StaticVariables.mi_TotalCoins;
-        if (coins < price) return;
+        if (coins < price)
+        {
+            ShowNotEnoughCoins();
+            return;
+        }
         if (mg_WarnPanel.Exists() && mg_WarnPanel.ActiveInHierarchy) mg_WarnPanel.SetActive(false);
         StaticVariables.mi_TotalCoins = coins - price;
         StaticVariables.UnlockDino(mi_UpgradeID);

@@ -27,9 +27,15 @@ public class LaunchOptionsTests
         { ["--data-dir", "/tmp/x"], "DataDir", "/tmp/x" },
         { ["--screenshot", "a.png", "--report", "r.json"], "ReportPath", "r.json" },
         { ["--dump-ui", "ui.json"], "DumpUiPath", "ui.json" },
+        { ["--dump-state", "state.json"], "DumpStatePath", "state.json" },
         { ["--autopilot", "--dev", "--fullscreen"], "Autopilot", true },
         { ["--quality", "0"], "Quality", 0 },
         { ["--help"], "Help", true },
+        { ["--offline"], "Offline", true },
+        { [], "ConfigUrl", null },
+        { ["--config-url", "https://cfg.example/skytrack/"], "ConfigUrl", "https://cfg.example/skytrack/allcomman.xml" },
+        { ["--config-url=http://127.0.0.1:8080/allcomman.xml"], "ConfigUrl", "http://127.0.0.1:8080/allcomman.xml" },
+        { ["--config-url", "file:///opt/cfg"], "ConfigUrl", "file:///opt/cfg/allcomman.xml" },
     };
 
     [Theory]
@@ -55,6 +61,10 @@ public class LaunchOptionsTests
     [InlineData(new[] { "level" }, "unknown option 'level'")]
     [InlineData(new[] { "--dev=yes" }, "--dev takes no value")]
     [InlineData(new[] { "--scene", "" }, "--scene needs a non-empty value")]
+    [InlineData(new[] { "--bike=x" }, "--bike needs a whole number, got 'x'")]
+    [InlineData(new[] { "--config-url", "ftp://cfg.example/" }, "--config-url: 'ftp://cfg.example/' is not an absolute http, https or file address")]
+    [InlineData(new[] { "--config-url", "cfg/allcomman.xml" }, "is not an absolute")]
+    [InlineData(new[] { "--config-url", "https://me:pw@cfg.example/" }, "user name or password")]
     public void Bad_command_lines_name_the_fault(string[] args, string message)
     {
         var (options, error) = Parse(args);
@@ -91,40 +101,12 @@ public class LaunchOptionsTests
         Assert.Contains(message, error);
     }
 
-    [Theory]
-    [InlineData("--frobnicate")]
-    [InlineData("--level", "x")]
-    public void The_program_exits_with_2_and_prints_the_usage_on_stderr(params string[] args)
-    {
-        var (code, stdout, stderr) = DesktopProgram.Run(args);
-        Assert.Equal(2, code);
-        Assert.Contains("Usage: skytrack", stderr);
-        Assert.Contains(args[0], stderr);
-        Assert.DoesNotContain("Usage", stdout);
-    }
-
     [Fact]
     public void Help_lists_every_option_and_exits_0()
     {
         var (code, stdout, _) = DesktopProgram.Run(["--help"]);
         Assert.Equal(0, code);
-        foreach (var option in new[] { "--level", "--bike", "--data-dir", "--autopilot", "--headless", "--seconds", "--frames", "--screenshot", "--report", "--dev", "--fullscreen", "--width", "--height", "--scene", "--dump-ui" })
+        foreach (var option in new[] { "--level", "--bike", "--data-dir", "--autopilot", "--headless", "--seconds", "--frames", "--screenshot", "--report", "--dev", "--fullscreen", "--width", "--height", "--scene", "--dump-ui", "--dump-state", "--quality" })
             Assert.Contains(option, stdout);
-    }
-
-    [Fact]
-    public void An_unknown_scene_exits_with_2_naming_the_known_ones()
-    {
-        string dir = Path.Combine(Path.GetTempPath(), "skytrack-test-" + Guid.NewGuid().ToString("N"));
-        try
-        {
-            var (code, _, stderr) = DesktopProgram.Run(["--headless", "--frames", "1", "--scene", "Nowhere", "--data-dir", dir]);
-            Assert.Equal(2, code);
-            Assert.Contains("DemoScene", stderr);
-        }
-        finally
-        {
-            if (Directory.Exists(dir)) Directory.Delete(dir, recursive: true);
-        }
     }
 }

@@ -1,35 +1,57 @@
-using System.Reflection;
-
 namespace Skytrack.Tests.Desktop;
 
 public class RunReportTests
 {
-    static double Percentile(double[] sorted, double fraction)
+    // The program's frame histogram, reached by reflection (the test project does not reference the program).
+    sealed class Histogram
     {
-        var method = DesktopProgram.Type("RunReport").GetMethod("Percentile", BindingFlags.Public | BindingFlags.Static)!;
-        // ReadOnlySpan cannot be boxed: call through a delegate made for the method.
-        var call = method.CreateDelegate<PercentileFunc>();
-        return call(sorted, fraction);
-    }
+        readonly object _inner = Activator.CreateInstance(DesktopProgram.Type("FrameHistogram"))!;
 
-    delegate double PercentileFunc(ReadOnlySpan<double> sorted, double fraction);
+        public void Add(double ms) => _inner.GetType().GetMethod("Add")!.Invoke(_inner, [ms]);
+
+        public double Percentile(double fraction) => (double)_inner.GetType().GetMethod("Percentile")!.Invoke(_inner, [fraction])!;
+
+        public double Max => (double)_inner.GetType().GetProperty("Max")!.GetValue(_inner)!;
+
+        public void AddMany(double ms, int times)
+        {
+            var add = _inner.GetType().GetMethod("Add")!.CreateDelegate<Action<double>>(_inner);
+            for (int i = 0; i < times; i++) add(ms);
+        }
+    }
 
     [Theory]
     [InlineData(0.50, 50)]
     [InlineData(0.95, 95)]
     [InlineData(1.00, 100)]
     [InlineData(0.001, 1)]
-    public void Nearest_rank_percentiles_of_one_to_a_hundred(double fraction, double expected)
+    public void Nearest_rank_percentiles_of_one_to_a_hundred_within_half_a_percent(double fraction, double expected)
     {
-        var samples = Enumerable.Range(1, 100).Select(i => (double)i).ToArray();
-        Assert.Equal(expected, Percentile(samples, fraction));
+        var h = new Histogram();
+        for (int i = 100; i >= 1; i--) h.Add(i);
+        Assert.InRange(h.Percentile(fraction), expected * 0.995, expected * 1.005);
     }
 
     [Fact]
-    public void A_single_slow_frame_shows_in_the_max_but_not_the_p95()
+    public void A_single_slow_frame_shows_exactly_in_the_max_but_not_the_p95()
     {
-        var samples = Enumerable.Repeat(10.0, 99).Append(400.0).ToArray();
-        Assert.Equal(10.0, Percentile(samples, 0.95));
-        Assert.Equal(0, Percentile([], 0.5));
+        var h = new Histogram();
+        Assert.Equal(0, h.Percentile(0.5));
+        for (int i = 0; i < 99; i++) h.Add(10.0);
+        h.Add(412.345);
+        Assert.InRange(h.Percentile(0.95), 9.95, 10.05);
+        Assert.Equal(412.345, h.Max);
+    }
+
+    [Fact]
+    public void Millions_of_frames_take_no_more_memory_than_a_few()
+    {
+        // A run that kept every frame grew by gigabytes when nothing ended it.
+        var h = new Histogram();
+        h.AddMany(16.7, 10);
+        long before = GC.GetAllocatedBytesForCurrentThread();
+        h.AddMany(16.7, 5_000_000);
+        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1024, "frames are stored one by one");
+        Assert.InRange(h.Percentile(0.5), 16.6, 16.8);
     }
 }

@@ -2,14 +2,19 @@ using System.Text.Json;
 
 namespace Skytrack.Tests.Desktop;
 
-/// <summary>Runs only where a window can be opened: a display, or xvfb-run to make one.</summary>
+/// <summary>
+/// Runs where a window can be opened: a display, or xvfb-run to make one. Outside CI a machine with neither
+/// skips it with the reason; under CI it runs and fails.
+/// </summary>
 public sealed class WindowFactAttribute : FactAttribute
 {
     public WindowFactAttribute()
     {
-        if (Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 } && !DesktopProgram.OnPath("xvfb-run"))
-            Skip = "no DISPLAY and xvfb-run is not installed (apt-get install xvfb xauth); the window smoke test needs one of them";
+        if (!CanOpenWindow && !EndToEnd.WindowTools.UnderCi)
+            Skip = "no DISPLAY and xvfb-run is not installed (apt-get install xvfb xauth); the window smoke test needs one of them (under CI it fails instead)";
     }
+
+    public static bool CanOpenWindow => Environment.GetEnvironmentVariable("DISPLAY") is { Length: > 0 } || DesktopProgram.OnPath("xvfb-run");
 }
 
 public sealed class WindowSmokeTest : IDisposable
@@ -24,6 +29,7 @@ public sealed class WindowSmokeTest : IDisposable
     [WindowFact]
     public void The_real_program_draws_the_demo_scene_and_reports_the_run()
     {
+        Assert.True(WindowFactAttribute.CanOpenWindow, "no DISPLAY and xvfb-run is not installed: CI is set, so the window smoke test cannot skip");
         Directory.CreateDirectory(_dir);
         string png = Path.Combine(_dir, "shot.png"), json = Path.Combine(_dir, "report.json"), data = Path.Combine(_dir, "data");
         bool needXvfb = Environment.GetEnvironmentVariable("DISPLAY") is not { Length: > 0 };

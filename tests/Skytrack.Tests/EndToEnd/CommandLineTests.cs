@@ -1,6 +1,10 @@
 namespace Skytrack.Tests.EndToEnd;
 
-/// <summary>The real process on a command line it cannot follow: a message on stderr, exit code 2, no window.</summary>
+/// <summary>
+/// The real process on a command line it cannot follow: a message on stderr, exit code 2, no window. Which
+/// command lines are refused, and with which words, is the parser's table in LaunchOptionsTests; these rows
+/// are the two ways the program refuses one (with the usage, and after the scenes are known, without it).
+/// </summary>
 [Collection(EndToEndCollection.Name)]
 public sealed class CommandLineTests : IDisposable
 {
@@ -10,10 +14,6 @@ public sealed class CommandLineTests : IDisposable
 
     [Theory]
     [InlineData("--bogus", "unknown option '--bogus'", true)]
-    [InlineData("--level", "--level needs a value (N)", true)]
-    [InlineData("--level 23", "--level must be 1 to 22, got 23", true)]
-    [InlineData("--bike=x", "--bike needs a whole number, got 'x'", true)]
-    [InlineData("--seconds 5", "--seconds works only with --headless", true)]
     [InlineData("--headless --scene NoSuchScene", "unknown scene 'NoSuchScene'; known scenes:", false)]
     public void A_command_line_it_cannot_follow_is_named_on_stderr_with_exit_code_2(string commandLine, string message, bool printsUsage)
     {

@@ -75,10 +75,18 @@ public sealed class DataFolderProblemsTests : IDisposable
             Assert.Equal(progressLost, output.Contains("progress cannot be saved", StringComparison.Ordinal));
             Assert.DoesNotContain("   at ", output, StringComparison.Ordinal);
         }
-        // Nothing set aside, nothing the player had replaced.
+        // Nothing set aside. A save the game could not use is left byte for byte; a healthy one (log or
+        // screenshots at fault) goes on being written by the run, and keeps what it held.
         Assert.Empty(Directory.GetFiles(data, "prefs.db.corrupt-*"));
-        foreach (var (name, content) in before)
-            if (name.StartsWith("prefs.db", StringComparison.Ordinal)) Assert.Equal(content, Snapshot(data)[name]);
+        if (progressLost)
+        {
+            foreach (var (name, content) in before)
+                if (name.StartsWith("prefs.db", StringComparison.Ordinal)) Assert.Equal(content, Snapshot(data)[name]);
+        }
+        else
+        {
+            Assert.Equal(1234, PrefsFile.ReadInt(data, PrefsFile.Coins));
+        }
     }
 
     public enum DeniedProblem { ReadOnlyFolder, SaveWithoutRights, FolderCannotBeCreated }

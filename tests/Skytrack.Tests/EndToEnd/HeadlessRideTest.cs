@@ -10,28 +10,33 @@ public sealed class HeadlessRideTest : IDisposable
     public void Dispose() => _temp.Dispose();
 
     [EndToEndFact]
-    public void The_autopilot_finishes_level_1_and_its_reward_is_stored()
+    public void The_autopilot_finishes_level_1_and_the_reward_shown_is_the_one_stored()
     {
-        GameReadiness.SkipUnlessLevelCanBeFinished(1);
-        string data = _temp.Sub("data"), report = _temp.Sub("report.json");
+        string data = _temp.Sub("data"), report = _temp.Sub("report.json"), state = _temp.Sub("state.json");
         PrefsFile.Seed(data, (PrefsFile.Coins, 100));
-        int code = RunningProgram.Run(data, ["--headless", "--autopilot", "--scene", GameReadiness.GameplayScene, "--level", "1", "--seconds", $"{GameReadiness.RideSeconds}", "--report", report], out var program);
+        int code = RunningProgram.Run(data, ["--headless", "--autopilot", "--scene", GameReadiness.GameplayScene, "--level", "1",
+            "--seconds", $"{GameReadiness.RideSeconds}", "--report", report, "--dump-state", state], out var program);
         using (program) Assert.True(code == 0, program.Describe());
 
         using var doc = JsonDocument.Parse(File.ReadAllText(report));
         var root = doc.RootElement;
-        Assert.Equal("LC", root.GetProperty("result").GetString());
-        int coins = PrefsFile.ReadInt(data, PrefsFile.Coins) ?? 0;
-        Assert.True(coins > 100, $"no reward credited: {coins} coins");
-        Assert.Equal(coins, root.GetProperty("coins").GetInt32());
-        Assert.True(PrefsFile.ReadInt(data, PrefsFile.UnlockedLevels) >= 2, "level 2 was not unlocked");
+        Assert.True(root.GetProperty("result").GetString() == "LC",
+            $"the autopilot did not finish level 1 in {GameReadiness.RideSeconds} simulated s: result '{root.GetProperty("result").GetString()}' with {root.GetProperty("revives").GetInt32()} revives");
+        // The page shows level 1 × 100 and a time bonus of 150–299; their sum is what the balance gains.
+        var shown = PlayState.Read(state)?.Rewards;
+        Assert.True(shown is not null, "the level-complete page shows no rewards at the end of the run");
+        var (level, timer, total) = shown.Value;
+        Assert.Equal(100, level);
+        Assert.InRange(timer, 150, 299);
+        Assert.Equal(level + timer, total);
+        Assert.Equal(100 + total, PrefsFile.ReadInt(data, PrefsFile.Coins));
+        Assert.Equal(100 + total, root.GetProperty("coins").GetInt32());
+        Assert.Equal(2, PrefsFile.ReadInt(data, PrefsFile.UnlockedLevels));
     }
 
     [EndToEndFact]
     public void A_run_of_two_levels_plays_both_in_turn_and_reports_each()
     {
-        GameReadiness.SkipUnlessLevelCanBeFinished(1);
-        GameReadiness.SkipUnlessLevelCanBeFinished(2);
         string data = _temp.Sub("levels"), report = _temp.Sub("levels.json");
         int code = RunningProgram.Run(data, ["--headless", "--autopilot", "--levels", "1-2", "--report", report], out var program);
         using (program) Assert.True(code == 0, program.Describe());

@@ -22,57 +22,72 @@ public sealed class PlayThroughTest : IDisposable
 
     void PlayLevel(int level)
     {
-        SkipTestException.If(!GameReadiness.SceneNames.Contains(GameReadiness.MenuScene),
-            $"the game registers no scene '{GameReadiness.MenuScene}' (main menu, level selection, bike store): needs the menus branch");
-        // Known before the window opens, so the menus are still driven when only the ride cannot be finished.
-        string? unfinished = GameReadiness.UnfinishedReason(level);
-
         string data = _temp.Sub("data");
         if (level > 1) PrefsFile.Seed(data, (PrefsFile.UnlockedLevels, level));
         using var display = new XvfbDisplay();
         int coins;
-        using (var first = Start(data, display, out var ui))
+        using (var first = Start(data, display, out var ui, out var state))
         {
-            ui.WaitForScene(GameReadiness.MenuScene, SceneLoad);
+            // A first start opens on the welcome page; accepting it leads to the menu.
+            ui.ClickUntilScene("Btn_Accept", GameReadiness.MenuScene, SceneLoad);
             ui.Click("Btn_Play", Page);
+            AssertLocks(state, unlocked: level, "before the ride");
             ui.Click($"Btn_Level{level}", Page);
             // The store's ride button shares the main menu's name: wait for a store-only control first.
             ui.WaitFor("Btn_NextUpgrade", Page);
             ui.ClickUntilScene("Btn_Play", GameReadiness.GameplayScene, SceneLoad);
-            if (unfinished is not null)
-            {
-                Quit(first, display);
-                throw new SkipTestException($"menu, level {level}, store and ride button work; " + unfinished);
-            }
 
             FinishRide(ui, first);
-            // "Next" on the level-complete page leads back to level selection.
+            var rewards = ShownRewards(state, first);
+            Assert.Equal(level * 100, rewards.Level);
+            Assert.InRange(rewards.Timer, 150, 299);
+            Assert.Equal(rewards.Level + rewards.Timer, rewards.Total);
+            // "Next" on the level-complete page leads back to level selection, where the next level's lock is gone.
             ui.ClickUntilScene("Btn_Next", GameReadiness.MenuScene, SceneLoad);
-            ui.WaitFor($"Btn_Level{level + 1}", Page);
+            AssertLocks(state, unlocked: level + 1, "after finishing the level");
             Quit(first, display);
 
             coins = PrefsFile.ReadInt(data, PrefsFile.Coins) ?? 0;
-            Assert.True(coins > 0, $"level {level} complete credited no coins");
-            Assert.True(PrefsFile.ReadInt(data, PrefsFile.UnlockedLevels) > level, $"level {level + 1} was not unlocked");
+            Assert.Equal(rewards.Total, coins);
+            Assert.Equal(level + 1, PrefsFile.ReadInt(data, PrefsFile.UnlockedLevels));
         }
 
-        using (var second = Start(data, display, out var ui))
+        using (var second = Start(data, display, out var ui, out var state))
         {
             ui.WaitForScene(GameReadiness.MenuScene, SceneLoad);
             ui.Click("Btn_Play", Page);
-            ui.WaitFor($"Btn_Level{level + 1}", Page);
+            AssertLocks(state, unlocked: level + 1, "on the next start");
             Quit(second, display);
         }
         Assert.Equal(coins, PrefsFile.ReadInt(data, PrefsFile.Coins));
-        Assert.True(PrefsFile.ReadInt(data, PrefsFile.UnlockedLevels) > level, $"level {level + 1} was locked again by the second start");
+        Assert.Equal(level + 1, PrefsFile.ReadInt(data, PrefsFile.UnlockedLevels));
     }
 
-    static RunningProgram Start(string data, XvfbDisplay display, out UiDriver ui)
+    // The lock icons drawn on level selection, as the player sees them: none on the playable levels, one on each after.
+    static void AssertLocks(PlayStateWatch state, int unlocked, string when)
     {
-        string dump = Path.Combine(data, "ui.json");
-        if (File.Exists(dump)) File.Delete(dump);
-        var program = RunningProgram.Start(data, ["--autopilot", "--dump-ui", dump], display.Name);
+        var expected = Enumerable.Range(unlocked + 1, 20 - unlocked).ToArray();
+        var seen = state.WaitFor(s => s.LockedLevels is { } locks && locks.SequenceEqual(expected), Page);
+        Assert.True(seen is not null, $"{when}: locks drawn on levels [{string.Join(", ", state.Now().LockedLevels ?? [])}], expected [{string.Join(", ", expected)}]");
+    }
+
+    // The figures of the level-complete page once its count-ups (0.5 s each, the last from 1.2 s) have landed.
+    static (int Level, int Timer, int Total) ShownRewards(PlayStateWatch state, RunningProgram program)
+    {
+        var opened = state.WaitFor(s => s.Rewards is not null, Page);
+        Assert.True(opened is not null, $"the level-complete page shows no rewards\n{program.Describe()}");
+        var settled = state.WaitFor(s => s.UnscaledTime > opened.UnscaledTime + 2.5, Page);
+        Assert.True(settled?.Rewards is not null, $"the level-complete page closed before its rewards were counted up: {state.Now()}");
+        return settled.Rewards.Value;
+    }
+
+    static RunningProgram Start(string data, XvfbDisplay display, out UiDriver ui, out PlayStateWatch state)
+    {
+        string dump = Path.Combine(data, "ui.json"), statePath = Path.Combine(data, "state.json");
+        foreach (var old in new[] { dump, statePath }) if (File.Exists(old)) File.Delete(old);
+        var program = RunningProgram.Start(data, ["--autopilot", "--dump-ui", dump, "--dump-state", statePath], display.Name);
         ui = new UiDriver(program, display, dump);
+        state = new PlayStateWatch(program, statePath);
         return program;
     }
 

@@ -53,13 +53,13 @@ public sealed class ProgressSurvivalTests : IDisposable
     [InlineData("window", "the window was closed")]
     [InlineData("TERM", "quit requested by SIGTERM")]
     [InlineData("INT", "quit requested by SIGINT")]
-    public void Closing_during_the_loading_page_ends_cleanly_with_prefs_intact(string how, string logged)
+    public void Closing_during_the_start_up_ends_cleanly_with_prefs_intact(string how, string logged)
     {
         PrefsFile.Seed(Data, (PrefsFile.Coins, 250), (PrefsFile.UnlockedLevels, 4));
         using var display = new XvfbDisplay();
-        // The start-up route: Startup, then the loading page, which waits 2 s before loading the next scene.
+        // The start-up: its first frame counts the session; the welcome page then holds the menu back.
         using var program = RunningProgram.Start(Data, [], display.Name);
-        Assert.True(program.WaitForLog($"scene '{GameReadiness.LoadingScene}' loaded", TimeSpan.FromSeconds(60)), program.Describe());
+        Assert.True(program.WaitForLog("session 1", TimeSpan.FromSeconds(60)), program.Describe());
         if (how == "window") display.CloseWindow();
         else program.Signal(how);
         int code = program.WaitForExit(30_000);
@@ -67,9 +67,9 @@ public sealed class ProgressSurvivalTests : IDisposable
         string log = program.Log;
         Assert.True(code == 0, $"exit code {code}\n{program.Describe()}");
         Assert.Contains(logged, log, StringComparison.Ordinal);
-        int loading = log.IndexOf($"scene '{GameReadiness.LoadingScene}' loaded", StringComparison.Ordinal);
+        int loading = log.IndexOf("session 1", StringComparison.Ordinal);
         int closed = log.IndexOf(logged, loading, StringComparison.Ordinal), next = log.IndexOf("scene '", loading + 1, StringComparison.Ordinal);
-        Assert.True(next < 0 || closed < next, "the next scene loaded before the close: the loading page was not what got closed\n" + log);
+        Assert.True(next < 0 || closed < next, "the next scene loaded before the close: the start-up was not what got closed\n" + log);
         Assert.DoesNotContain("ERROR", log, StringComparison.Ordinal);
         Assert.Equal(250, PrefsFile.ReadInt(Data, PrefsFile.Coins));
         Assert.Equal(4, PrefsFile.ReadInt(Data, PrefsFile.UnlockedLevels));

@@ -45,13 +45,11 @@ internal sealed class UiDriver(RunningProgram program, XvfbDisplay display, stri
         return null;
     }
 
-    /// <summary>Waits for <paramref name="name"/>; a skip or failure message names what was on screen instead.</summary>
-    public UiButton WaitFor(string name, TimeSpan timeout, bool skipWhenMissing = false)
+    /// <summary>Waits for <paramref name="name"/>; the failure names what was on screen instead.</summary>
+    public UiButton WaitFor(string name, TimeSpan timeout)
     {
         if (WaitForAny(timeout, name) is { } button) return button;
-        string message = $"no button named {name} on screen after {timeout.TotalSeconds:F0} s (on screen: {OnScreen()})";
-        SkipTestException.If(skipWhenMissing, message);
-        Assert.Fail(message + "\n" + program.Describe());
+        Assert.Fail($"no button named {name} on screen after {timeout.TotalSeconds:F0} s (on screen: {OnScreen()})\n{program.Describe()}");
         return null!;
     }
 
@@ -64,8 +62,26 @@ internal sealed class UiDriver(RunningProgram program, XvfbDisplay display, stri
         Assert.Equal(0, display.XDoTool("mousemove", x, y, "sleep", "0.15", "mousedown", "1", "sleep", "0.15", "mouseup", "1"));
     }
 
+    /// <summary>Moves to the button's centre and keeps the left button down, as a thumb holds a pedal, until <see cref="ReleaseMouse"/>.</summary>
+    public void Hold(UiButton button)
+    {
+        string x = Math.Round(button.CenterX).ToString(CultureInfo.InvariantCulture), y = Math.Round(button.CenterY).ToString(CultureInfo.InvariantCulture);
+        Assert.Equal(0, display.XDoTool("mousemove", x, y, "sleep", "0.1", "mousedown", "1"));
+    }
+
+    public void ReleaseMouse() => Assert.Equal(0, display.XDoTool("mouseup", "1"));
+
+    /// <summary>Presses a key (xdotool names: w, a, d, Escape) and keeps it down until <see cref="KeyUp"/>.</summary>
+    public void KeyDown(string key) => Assert.Equal(0, display.XDoTool("keydown", key));
+
+    public void KeyUp(string key) => Assert.Equal(0, display.XDoTool("keyup", key));
+
+    /// <summary>A short tap, long enough for a frame to see the key down.</summary>
+    public void Tap(string key, double seconds = 0.12)
+        => Assert.Equal(0, display.XDoTool("keydown", key, "sleep", seconds.ToString(CultureInfo.InvariantCulture), "keyup", key));
+
     /// <summary>Waits for the button and clicks it.</summary>
-    public void Click(string name, TimeSpan timeout, bool skipWhenMissing = false) => Click(WaitFor(name, timeout, skipWhenMissing));
+    public void Click(string name, TimeSpan timeout) => Click(WaitFor(name, timeout));
 
     /// <summary>Remembers the end of the log, so <see cref="WaitForScene"/> only sees loads that follow.</summary>
     public void MarkLog() => _logMark = program.Log.Length;

@@ -10,6 +10,7 @@ internal sealed class XvfbDisplay : IDisposable
 
     public XvfbDisplay()
     {
+        WindowTools.Require();
         // -displayfd picks a free number and prints it once the server accepts connections.
         var psi = new ProcessStartInfo("Xvfb") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         foreach (var a in new[] { "-displayfd", "1", "-screen", "0", "1280x720x24", "-nolisten", "tcp" }) psi.ArgumentList.Add(a);

@@ -22,6 +22,13 @@ internal sealed class LevelBuilder
     readonly List<(string Name, GameObject Root, float Period, Vector3 At)> _hazards = new();
     static readonly Mesh s_unitBox = Primitives.Box(Vector3.One);
     static readonly Mesh s_pillar = Primitives.Cylinder(0.5f, 1f, 10);
+    static readonly Mesh s_deckSlab = DeckSlab();
+    static readonly Mesh s_coinRim = Primitives.Merge(
+        [(Primitives.Cylinder(0.5f, 0.16f, 20), Matrix4x4.Identity), (Primitives.Box(new Vector3(0.1f, 0.26f, 0.5f)), Matrix4x4.Identity)], "CoinRim");
+    static readonly Mesh s_coinFace = Primitives.Cylinder(0.4f, 0.22f, 20);
+
+    /// <summary>Width of the striped kerb along each edge of a deck.</summary>
+    public const float KerbWidth = 0.6f;
 
     LevelBuilder(LevelData data, GameObject root)
     {
@@ -87,6 +94,7 @@ internal sealed class LevelBuilder
         ground.AddComponent<BoxCollider>(c => { c.Size = size; c.Center = new Vector3(0, -1f, 0); });
         var mat = _pal.Ground;
         ground.AddComponent<MeshRenderer>(r => { r.Mesh = Primitives.Plane(size.X, size.Z, 8, 8); r.Material = mat; r.IsStatic = true; r.CastShadows = false; });
+        BuildFallLine(centre, size);
         if (_data.Ground == "sea")
         {
             // Slow ripples: the sea scrolls its texture.
@@ -94,6 +102,29 @@ internal sealed class LevelBuilder
             ground.GetComponent<MeshRenderer>()!.Material = waves;
             ground.AddComponent<RotateTexture>(t => { t._mat = waves; t.xAxis = true; t.scrollSpeed = 0.02f; });
         }
+    }
+
+    /// <summary>How far below the lowest deck a bike counts as fallen.</summary>
+    public const float FallDepth = 2.5f;
+
+    // The wheels ride on anything solid, the sea included, and keep the body off it, so touching the
+    // ground is no sure sign of a fall. A trigger volume filling the space from the ground up to just below
+    // the lowest deck catches every bike that leaves the track, whatever carries it down there.
+    void BuildFallLine(Vector3 centre, Vector3 size)
+    {
+        float lowest = float.MaxValue;
+        foreach (var p in _data.Path) lowest = MathF.Min(lowest, p.Position.Y);
+        float top = lowest - FallDepth;
+        float bottom = _data.GroundHeight - 2f;
+        if (top <= bottom) return;
+        var fall = Child(_root, "FallLine", new Vector3(centre.X, bottom, centre.Z), Vector3.Zero);
+        fall.Tag = "LF";
+        fall.AddComponent<BoxCollider>(c =>
+        {
+            c.IsTrigger = true;
+            c.Size = new Vector3(size.X, top - bottom, size.Z);
+            c.Center = new Vector3(0, (top - bottom) / 2f, 0);
+        });
     }
 
     void BuildObject(LevelObject o, GameObject parent)
@@ -140,11 +171,13 @@ internal sealed class LevelBuilder
         var s = o.Size;
         bool bridge = o.Style == "bridge";
         go.AddComponent<BoxCollider>(c => { c.Size = s; c.Center = new Vector3(0, -s.Y / 2f, 0); });
-        Visual(go, "Deck", s_unitBox, bridge ? _pal.Bridge : _pal.Deck, new Vector3(0, -s.Y / 2f, 0), s, isStatic);
-        if (!bridge && s.X >= 3f)
+        Visual(go, "Deck", s_deckSlab, bridge ? _pal.Bridge : _pal.Deck, new Vector3(0, -s.Y / 2f, 0), s, isStatic);
+        // Red and white kerbs on both edges: at speed the edge of the deck is where the stripes run.
+        float kerb = bridge ? KerbWidth * 0.5f : KerbWidth;
+        if (s.X >= 2f)
         {
-            Visual(go, "EdgeL", s_unitBox, _pal.Edge, new Vector3(-s.X / 2f + 0.25f, 0.01f, 0), new Vector3(0.3f, 0.02f, s.Z), isStatic);
-            Visual(go, "EdgeR", s_unitBox, _pal.Edge, new Vector3(s.X / 2f - 0.25f, 0.01f, 0), new Vector3(0.3f, 0.02f, s.Z), isStatic);
+            Visual(go, "EdgeL", s_deckSlab, _pal.Kerb, new Vector3(-s.X / 2f + kerb / 2f, 0.01f, 0), new Vector3(kerb, 0.02f, s.Z), isStatic);
+            Visual(go, "EdgeR", s_deckSlab, _pal.Kerb, new Vector3(s.X / 2f - kerb / 2f, 0.01f, 0), new Vector3(kerb, 0.02f, s.Z), isStatic);
         }
         if (isStatic && o.Style != "floating")
         {
@@ -198,9 +231,16 @@ internal sealed class LevelBuilder
         var go = Named(o, parent, tag);
         go.Tag = tag;
         go.AddComponent<SphereCollider>(c => { c.IsTrigger = true; c.Radius = tag == "Star" ? 1.2f : 1f; });
-        var mesh = tag == "Star" ? Primitives.Sphere(0.6f, 5, 2) : Primitives.Cylinder(0.55f, 0.12f, 14);
-        var vis = Visual(go, "Shape", mesh, tag == "Star" ? _pal.Star : _pal.Coin, Vector3.Zero, Vector3.One, false);
-        vis.Transform.LocalRotation = tag == "Star" ? Quaternion.Identity : Quat.Euler(90f, 0f, 0f);
+        if (tag == "Star") Visual(go, "Shape", Primitives.Sphere(0.6f, 5, 2), _pal.Star, Vector3.Zero, Vector3.One, false);
+        else
+        {
+            // A thick, lit coin with a darker rim and a raised mark: it shades as it spins and stays a coin
+            // edge-on, where a flat bright disc merged with the coins behind it into one yellow blob.
+            var rim = Visual(go, "Rim", s_coinRim, _pal.CoinRim, Vector3.Zero, Vector3.One, false);
+            rim.Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
+            var face = Visual(go, "Face", s_coinFace, _pal.Coin, Vector3.Zero, Vector3.One, false);
+            face.Transform.LocalRotation = Quat.Euler(90f, 0f, 0f);
+        }
         go.AddComponent<RotateObject>(r => { r.RotateOffset = new Vector3(0f, 3f, 0f); r.RotateMulti = new Vector3(0f, 3f, 0f); });
     }
 
@@ -458,6 +498,7 @@ internal sealed class LevelBuilder
 
     void Prop(LevelObject o, GameObject parent)
     {
+        if (o.Style is "chevronRight" or "chevronLeft") { Chevrons(o, parent, o.Style == "chevronRight"); return; }
         var go = Named(o, parent, "Prop");
         var s = o.Size;
         var color = o.Color is null ? new Color(0.9f, 0.9f, 0.9f) : Color.FromHex(o.Color);
@@ -485,6 +526,31 @@ internal sealed class LevelBuilder
                 [new TransformCurve("", CurveProperty.LocalPosition, o.Keys.Select(k => new Keyframe(k.Time, o.Position + k.Position)).ToArray())]);
             go.AddComponent<Animator>(a => { a.Controller = AnimatorController.Single(clip); a.Enabled = false; });
         }
+    }
+
+    // A board on a post facing a rider who rides along its forward axis, with three white chevrons that
+    // point the way the bend turns. Built from bars, so the direction does not hang on a texture's layout.
+    void Chevrons(LevelObject o, GameObject parent, bool right)
+    {
+        var go = Named(o, parent, "Chevrons");
+        var s = o.Size.X > 0.5f ? o.Size : new Vector3(2.6f, 1.2f, 0.12f);
+        float boardY = 1.2f + s.Y / 2f;
+        var board = new Material(ShaderKind.Lit, o.Color is null ? new Color(0.1f, 0.12f, 0.16f) : Color.FromHex(o.Color)) { Name = "ChevronBoard" };
+        Visual(go, "Post", s_unitBox, _pal.Metal, new Vector3(0, boardY / 2f, 0.1f), new Vector3(0.14f, boardY, 0.14f), true);
+        Visual(go, "Board", s_unitBox, board, new Vector3(0, boardY, 0), s, true);
+        float h = s.Y * 0.32f, d = h * 0.8f, bar = 0.16f;
+        float len = MathF.Sqrt(d * d + h * h) + bar * 0.5f;
+        float angle = MathF.Atan2(h, d) * (right ? 1f : -1f);
+        var parts = new List<(Mesh, Matrix4x4)>();
+        var stick = Primitives.Box(new Vector3(len, bar, 0.04f));
+        for (int i = -1; i <= 1; i++)
+        {
+            float x = i * s.X * 0.3f;
+            // Upper bar falls toward the tip, lower bar rises to it.
+            parts.Add((stick, Matrix4x4.CreateRotationZ(-angle) * Matrix4x4.CreateTranslation(x, h / 2f, 0)));
+            parts.Add((stick, Matrix4x4.CreateRotationZ(angle) * Matrix4x4.CreateTranslation(x, -h / 2f, 0)));
+        }
+        Visual(go, "Arrows", Primitives.Merge(parts, "Chevrons"), _pal.Edge, new Vector3(0, boardY, -s.Z / 2f - 0.03f), Vector3.One, true);
     }
 
     void AnimTrigger(LevelObject o, GameObject parent)
@@ -534,6 +600,19 @@ internal sealed class LevelBuilder
             go.Transform.LocalRotation = Quat.Euler(euler);
         }
         return go;
+    }
+
+    // A unit box without its two end faces. Deck pieces overlap end to end, and a dark end face lying in
+    // the plane of the next piece's top fought it for depth: thin dark lines across the road.
+    static Mesh DeckSlab()
+    {
+        var b = new MeshBuilder();
+        const float h = 0.5f;
+        b.AddQuad(new(-h, h, -h), new(-h, h, h), new(h, h, h), new(h, h, -h), Vector3.UnitY, Vector2.One);
+        b.AddQuad(new(-h, -h, -h), new(h, -h, -h), new(h, -h, h), new(-h, -h, h), -Vector3.UnitY, Vector2.One);
+        b.AddQuad(new(h, -h, -h), new(h, h, -h), new(h, h, h), new(h, -h, h), Vector3.UnitX, Vector2.One);
+        b.AddQuad(new(-h, -h, -h), new(-h, -h, h), new(-h, h, h), new(-h, h, -h), -Vector3.UnitX, Vector2.One);
+        return b.ToMesh("DeckSlab");
     }
 
     static Mesh Offset(Mesh mesh, Vector3 by) => Primitives.Merge([(mesh, Matrix4x4.CreateTranslation(by))], mesh.Name);

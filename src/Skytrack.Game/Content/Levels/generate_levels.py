@@ -21,7 +21,9 @@ class Course:
     def __init__(self, level):
         self.level = level
         self.x, self.y, self.z, self.h = 0.0, Y, 0.0, 0.0
-        self.w = 8.0
+        # The first levels teach: a wider deck and wide, gentle bends.
+        self.w = 11.0 if level <= 3 else 8.0
+        self.radius = 60.0 if level <= 3 else 34.0
         self.lane = 0.0
         self.objects, self.path = [], []
         self.n = 0
@@ -57,9 +59,9 @@ class Course:
         self.x += f[0] * d
         self.z += f[2] * d
 
-    def piece(self, length, style=None, width=None):
+    def piece(self, length, style=None, width=None, centre=None):
         w = width or self.w
-        o = {"type": "track", "position": r3(self.at(length / 2)), "rotation": [0, round(self.h, 3), 0], "size": [w, 1.0, round(length + 0.05, 3)]}
+        o = {"type": "track", "position": r3(self.at(length / 2 if centre is None else centre)), "rotation": [0, round(self.h, 3), 0], "size": [w, 1.0, round(length + 0.05, 3)]}
         if style:
             o["style"] = style
         self.objects.append(o)
@@ -83,16 +85,26 @@ class Course:
             d = -length + (i + 0.5) * length / count
             self.objects.append({"type": "coin", "position": r3(self.at(d, self.lane, 1.0))})
 
-    def turn(self, angle, radius=34.0, speed=42):
+    def turn(self, angle, radius=None, speed=42):
+        radius = radius or self.radius
+        self.chevrons(angle > 0)
         steps = max(2, int(abs(angle) / 8))
         da = angle / steps
         arc = math.radians(abs(da)) * radius
         for _ in range(steps):
             self.h += da / 2
-            self.piece(arc + 0.9)
+            # Each bend piece reaches 0.9 m past both of its ends: turned half a step against its
+            # neighbours, a piece ending flush left a wedge open on the outside of the bend.
+            self.piece(arc + 1.8, centre=arc / 2)
             self.advance(arc)
             self.h += da / 2
             self.point(speed)
+
+    def chevrons(self, right):
+        """A chevron board on the outside of the bend ahead, facing the rider, pointing into the bend."""
+        side = -(self.w / 2 + 1.4) if right else self.w / 2 + 1.4
+        self.objects.append({"type": "prop", "style": "chevronRight" if right else "chevronLeft", "color": "#1b1f2a",
+                             "position": r3(self.at(5, side, 0)), "rotation": [0, round(self.h, 3), 0], "size": [2.6, 1.2, 0.12]})
 
     def jump(self, gap, ramp_h=1.4, ramp_l=6.0, speed=80, land=24.0, drop=1.0, runup=24.0):
         # The bike is pulled down hard once both wheels leave the deck: the gap stays short and the
@@ -208,12 +220,13 @@ class Course:
     def parachute(self):
         self.objects.append({"type": "parachute", "position": r3(self.at(2)), "rotation": [0, round(self.h, 3), 0], "size": [self.w, 4, 2]})
 
-    def props(self):
-        """Beacons, signs and loose crates beside the deck."""
+    def props(self, panel=True):
+        """Beacons, signs and loose crates beside the deck; no scrolling panel where a bend's chevrons follow."""
         self.objects.append({"type": "prop", "style": "cylinder", "effect": "colorChange", "color": "#ffb000", "color2": "#202020",
                              "position": r3(self.at(0, self.w / 2 + 1.5, -1)), "size": [0.6, 3, 0.6]})
-        self.objects.append({"type": "prop", "effect": "scroll", "scrollSpeed": 0.8, "color": "#ffffff",
-                             "position": r3(self.at(0, -self.w / 2 - 1.5, -1)), "rotation": [0, round(self.h, 3), 0], "size": [0.2, 1.6, 3]})
+        if panel:
+                self.objects.append({"type": "prop", "effect": "scroll", "scrollSpeed": 0.8, "color": "#ffffff",
+                                 "position": r3(self.at(0, -self.w / 2 - 1.5, -1)), "rotation": [0, round(self.h, 3), 0], "size": [0.2, 1.6, 3]})
 
     def finish(self):
         self.straight(10, 60)
@@ -239,12 +252,12 @@ def level(n):
     common_start(c)
     d = n  # difficulty grows with the number
     if n == 1:
-        c.straight(40, 80, coins=6); c.star(); c.props(); c.checkpoint()
+        c.straight(40, 80, coins=6); c.star(); c.props(panel=False); c.checkpoint()
         c.turn(45); c.straight(40, 75, coins=5); c.turn(-45); c.checkpoint()
-        c.straight(30, 80); c.star(); c.jump(5); c.star(); c.glass()
+        c.straight(30, 80); c.star(); c.jump(3.5); c.star(); c.glass()
     elif n == 2:
         c.straight(30, 75, coins=5); c.turn(60); c.star(); c.checkpoint(); c.straight(30, 75); c.turn(-60)
-        c.jump(5.5); c.star(); c.checkpoint(); c.zone("LookDown", 3); c.straight(30, 70, coins=5); c.zone("NormalLook", 3); c.star()
+        c.jump(3.5); c.star(); c.checkpoint(); c.zone("LookDown", 3); c.straight(30, 70, coins=5); c.zone("NormalLook", 3); c.star()
     elif n == 3:
         c.straight(20, 75); c.speed_strip(); c.jump(6); c.star(); c.checkpoint(); c.turn(-50); c.straight(30, 70, coins=6)
         c.turn(50); c.hammer(period=4.0); c.star(); c.checkpoint(); c.glass(); c.star()

@@ -65,9 +65,9 @@ public partial class MenuSceneBuilder
         string[] names = ["Btn_Settings", "Btn_LB", "Btn_Ach", "Btn_MG"];
         string[] captions = ["SETTINGS", "LEADERBOARD", "ACHIEVEMENTS", "MORE GAMES"];
         IconKind[] icons = [IconKind.Settings, IconKind.Trophy, IconKind.Star, IconKind.Menu];
-        Color[] colors = [UiPalette.Accent, CardLight, CardLight, CardLight];
+        // All four alike: an accent colour on one reads as that one being selected.
         for (int i = 0; i < names.Length; i++)
-            Button(page.Transform, names[i], captions[i], icons[i], colors[i], Center, new Vector2(262, 76), new Vector2(-417 + i * 278, -170), click, 20, 20);
+            Button(page.Transform, names[i], captions[i], icons[i], CardLight, Center, new Vector2(262, 76), new Vector2(-417 + i * 278, -170), click, 20, 20);
 
         // Links and cross-promotion sit low, out of the way of the main actions.
         Button(page.Transform, "Btn_PrivacyPolicy", "PRIVACY POLICY", null, new Color(1f, 1f, 1f, 0.08f), BottomLeft, new Vector2(200, 44), new Vector2(30, 26), click, 18, 14);
@@ -102,9 +102,9 @@ public partial class MenuSceneBuilder
         Decor(badge.Transform, "Ring", SpriteFactory.Ring(0.1f), Color.White, Center, new Vector2(108, 108), Vector2.Zero, 0);
         Decor(badge.Transform, "Bolt", SpriteFactory.Icon(IconKind.Boost), Color.White, Center, new Vector2(70, 70), Vector2.Zero, -8);
 
-        var title = Label(t, "Title", "SKYTRACK", 112, Color.White, Center, new Vector2(620, 120), new Vector2(50, 24));
+        var title = Label(t, "Title", GameTitle.Name, 112, Color.White, Center, new Vector2(620, 120), new Vector2(50, 24));
         title.BestFit = true;
-        Label(t, "Tagline", "M O T O R B I K E   S T U N T S", 22, UiPalette.Gold, Center, new Vector2(600, 30), new Vector2(50, -30));
+        Label(t, "Tagline", GameTitle.SpacedTagline, 22, UiPalette.Gold, Center, new Vector2(600, 30), new Vector2(50, -30));
 
         // A bike in the air over the ramp's end: two wheels and a tilted frame.
         var bike = UiFactory.CreateRect(t, "Bike", Center, new Vector2(90, 60), new Vector2(408, 62));

@@ -70,10 +70,10 @@ public partial class MenuSceneBuilder
         var fullscreen = UiFactory.CreateRect(l, "FullscreenRow", TopLeft, new Vector2(500, 110), new Vector2(0, -300));
         Label(fullscreen.Transform, "FullscreenLabel", "FULLSCREEN", 24, Soft, TopLeft, new Vector2(300, 30), Vector2.Zero, TextAnchor.MiddleLeft);
         var toggle = Button(fullscreen.Transform, "Btn_Fullscreen", "", null, CardLight, TopLeft, new Vector2(230, 70), new Vector2(0, -38), click, radius: 20);
-        Icon(toggle.TargetGraphic!.Transform, "Icon", IconKind.Check, UiPalette.Accent, Left, 36, new Vector2(46, 0));
+        var mark = Icon(toggle.TargetGraphic!.Transform, "Icon", IconKind.Close, UiPalette.Muted, Left, 36, new Vector2(46, 0));
         var state = Label(toggle.TargetGraphic!.Transform, "State", "OFF", 28, Color.White, Center, new Vector2(120, 60), new Vector2(30, 0));
         Label(fullscreen.Transform, "F11", "or press F11", 18, Soft, TopLeft, new Vector2(200, 26), new Vector2(250, -60), TextAnchor.MiddleLeft, bold: false);
-        var fs = fullscreen.GameObject.AddComponent<FullscreenToggle>(f => f.Text_State = state);
+        var fs = fullscreen.GameObject.AddComponent<FullscreenToggle>(f => { f.Text_State = state; f.Icon_State = mark; });
         toggle.OnClick.AddListener(fs.OnToggle);
 
         // Right column: the desktop controls.

@@ -34,14 +34,16 @@ public partial class MenuSceneBuilder
         settings.SunDirection = Vector3.Normalize(new Vector3(-0.3f, -0.8f, 0.5f));
         settings.SunColor = new Color(1f, 0.95f, 0.88f);
 
-        // The camera rig lives outside the stage so the menu camera renders on every page.
+        // The camera rig lives outside the stage so the menu camera renders on every page. It looks a little
+        // above the bike from far enough back that bike and rider sit between the title bar and the panel.
         var pivot = new GameObject(host, "StoreCameraPivot");
-        pivot.Transform.Position = new Vector3(0f, 0.75f, 0f);
+        pivot.Transform.Position = new Vector3(0f, 0.93f, 0f);
         pivot.Transform.EulerAngles = new Vector3(14f, 0f, 0f);
-        pivot.AddComponent<CameraMovementHandler>();
+        // Zoomed all the way in, the biggest bike still fits between the title bar and the info panel.
+        pivot.AddComponent<CameraMovementHandler>(h => h.zoomMinimum = 35f);
         var cameraObject = new GameObject(host, "Main Camera") { Tag = "MainCamera" };
         cameraObject.Transform.SetParent(pivot.Transform, false);
-        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -4.4f);
+        cameraObject.Transform.LocalPosition = new Vector3(0f, 0f, -6f);
         cameraObject.AddComponent<Camera>(c => { c.FieldOfView = 42f; c.NearClipPlane = 0.1f; c.FarClipPlane = 200f; c.ClearColor = Night; });
 
         var stage = new GameObject(host, "UpgradeEnvironment");
@@ -173,6 +175,11 @@ public partial class MenuSceneBuilder
         Label(buyFace, "BuyCaption", "BUY", 22, Color.White, Center, new Vector2(150, 30), new Vector2(26, 20));
         store.Text_DinoCost = Label(buyFace, "Text_DinoCost", "0", 36, Color.White, Center, new Vector2(160, 44), new Vector2(26, -14));
         store.mg_BtnBuy = buy.GameObject;
+        var notEnough = Panel(page.Transform, "NotEnoughCoins", Color.FromHex("#7A1E2AE6"), Bottom, new Vector2(360, 52), new Vector2(0, 248), 20, shadow: false);
+        Icon(notEnough.Transform, "Icon", IconKind.Coin, UiPalette.Gold, Left, 30, new Vector2(24, 0));
+        Label(notEnough.Transform, "Text", "Not enough coins", 24, Color.White, Center, new Vector2(300, 48), new Vector2(18, 0));
+        notEnough.GameObject.SetActive(false);
+        store.mg_NotEnoughCoins = notEnough.GameObject;
 
         store._gBtnSelect = Button(i, "Btn_Play", "RIDE", IconKind.Play, UiPalette.Good, Right, new Vector2(250, 96), new Vector2(-28, 0), click, 40, 26).GameObject;
         var youtube = Button(i, "Btn_Youtube", "FREE", IconKind.Video, UiPalette.Bad, Right, new Vector2(150, 60), new Vector2(-300, 0), click, 22, 18);

@@ -10,6 +10,7 @@ using Skytrack.Game.Content.Environments;
 using Skytrack.Game.Content.Levels;
 using Skytrack.Game.Hud;
 using Skytrack.Game.Level;
+using Skytrack.Game.Menus;
 using Skytrack.Game.Session;
 
 namespace Skytrack.Game.Content.Scenes;
@@ -36,6 +37,8 @@ public sealed class GameplayScene : ISceneBuilder
         var settings = RenderSettings.Current;
         settings.SkyMaterial = null;
         settings.Fog = false;
+        // Gameplay picks its own quality from the graphics memory; the menu's choice does not carry over.
+        new GameObject("QualitySettingsInGame").AddComponent<QualitySettingsInGame>();
 
         var start = new GameObject("PlayerPos");
         start.Transform.Position = StartPosition;
@@ -106,7 +109,7 @@ public sealed class GameplayScene : ISceneBuilder
         var timerObject = new GameObject("TimerHandler");
         timerObject.AddComponent<TimerHandler>(t =>
         {
-            t.Text_Timer = ui.BonusTimerText;
+            t.Text_Timer = ui.ClockText;
             t.m_TimeFormat = e_TimeFormat.MM_SS;
         });
 

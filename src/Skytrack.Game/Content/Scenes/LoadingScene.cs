@@ -45,8 +45,8 @@ public sealed class LoadingScene : ISceneBuilder
         sun.AddComponent<Image>(i => { i.Sprite = SpriteFactory.Glow; i.Color = new Color(1f, 0.85f, 0.5f, 0.55f); });
 
         var centreTop = new Vector2(0.5f, 1f);
-        UiKit.Label(canvas.Transform, "Title", "SKYTRACK", centreTop, new Vector2(900, 120), new Vector2(0, -118), 104, Color.White, bold: true).Shadow = true;
-        UiKit.Label(canvas.Transform, "Subtitle", "STUNT BIKE RIDER", centreTop, new Vector2(900, 50), new Vector2(0, -236), 32, new Color(1f, 0.82f, 0.4f), bold: true);
+        UiKit.Label(canvas.Transform, "Title", GameTitle.Name, centreTop, new Vector2(900, 120), new Vector2(0, -118), 104, Color.White, bold: true).Shadow = true;
+        UiKit.Label(canvas.Transform, "Subtitle", GameTitle.Tagline, centreTop, new Vector2(900, 50), new Vector2(0, -236), 32, new Color(1f, 0.82f, 0.4f), bold: true);
 
         var middle = new Vector2(0.5f, 0.5f);
         var cardSize = new Vector2(860, 170);

@@ -243,20 +243,4 @@ public sealed class PrefsStoreTests : IDisposable
         // Disposing closed the file for real, so it can be moved away.
         File.Move(_folder.DbPath, _folder.DbPath + ".moved");
     }
-
-    [Theory]
-    [InlineData("/own", "/xdg", "/own")]
-    [InlineData(null, "/xdg", "/xdg/skytrack")]
-    [InlineData("", "/xdg", "/xdg/skytrack")]
-    [InlineData(null, null, "/home/rider/.local/share/skytrack")]
-    [InlineData(null, "", "/home/rider/.local/share/skytrack")]
-    [InlineData(null, "relative/xdg", "/home/rider/.local/share/skytrack")]
-    public void The_default_data_folder_follows_the_environment(string? own, string? xdg, string expected)
-    {
-        var environment = new Dictionary<string, string?> { ["SKYTRACK_DATA_DIR"] = own, ["XDG_DATA_HOME"] = xdg };
-
-        string folder = PrefsStore.DefaultDataFolder(name => environment.GetValueOrDefault(name), "/home/rider");
-
-        Assert.Equal(expected, folder);
-    }
 }

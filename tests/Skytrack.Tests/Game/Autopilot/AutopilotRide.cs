@@ -19,12 +19,13 @@ public sealed class AutopilotRide
 
     readonly StringBuilder _trace = new();
 
-    public static AutopilotRide Run(int level, bool helpDone = true, float limit = 400f)
+    public static AutopilotRide Run(int level, bool helpDone = true, float limit = 400f, bool novice = false)
     {
         var ride = new AutopilotRide();
         using var play = new GameplayPlay(level, helpDone: helpDone);
         var gm = play.Manager;
         var pilot = Pilot.Attach(gm._gPlayer!);
+        pilot.Novice = novice;
         var state = gm.m_GameState;
         int step = 0;
         // Counted in steps: a frozen time scale must not stall the loop.

@@ -8,9 +8,9 @@ namespace Skytrack.Tests.Game.Autopilot;
 [Collection(SessionCollection.Name)]
 public class AutopilotRideTests(ITestOutputHelper output)
 {
-    AutopilotRide Ride(int level, bool helpDone = true)
+    AutopilotRide Ride(int level, bool helpDone = true, bool novice = false)
     {
-        var ride = AutopilotRide.Run(level, helpDone);
+        var ride = AutopilotRide.Run(level, helpDone, novice: novice);
         output.WriteLine(ride.Trace);
         output.WriteLine($"level {level}: {ride.Result} at {ride.Seconds:F1} s, revives {ride.Revives}, coins {ride.Coins}");
         return ride;
@@ -29,6 +29,19 @@ public class AutopilotRideTests(ITestOutputHelper output)
         Assert.Equal(e_GameState.LC, ride.Result);
         Assert.Equal(0, ride.Revives);
         Assert.True(ride.HelpClosed, "the help screen is still open");
+    }
+
+    // The first levels teach: a rider who reacts a quarter second late, only presses keys fully on or off,
+    // never boosts and looks one second ahead still gets through them.
+    [Theory]
+    [InlineData(1)]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void A_novice_finishes_the_first_levels_without_a_revive(int level)
+    {
+        var ride = Ride(level, novice: true);
+        Assert.Equal(e_GameState.LC, ride.Result);
+        Assert.Equal(0, ride.Revives);
     }
 
     [Theory]

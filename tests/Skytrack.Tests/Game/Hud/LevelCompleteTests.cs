@@ -89,6 +89,41 @@ public class LevelCompleteTests
         Assert.Contains("RunActions LC 21 0", ads.Calls);
     }
 
+    [Theory]
+    [InlineData(4, 0, 0, 21)]
+    [InlineData(4, 1, 0, 0)] // bonus level 1 is offered once: done, it is not offered again
+    [InlineData(8, 0, 0, 22)]
+    [InlineData(8, 1, 1, 0)]
+    [InlineData(8, 1, 0, 22)]
+    [InlineData(3, 0, 0, 0)]
+    [InlineData(5, 0, 0, 0)]
+    [InlineData(7, 0, 0, 0)]
+    [InlineData(9, 0, 0, 0)]
+    public void Next_hands_over_to_a_bonus_level_at_4_and_8_unlocked_until_it_is_done(int unlocked, int bonus1Done, int bonus2Done, int bonusLevel)
+    {
+        using var host = new EngineHost();
+        // A replay of level 1 unlocks nothing, so the count under test is the one Next sees.
+        var scene = new HudScene(host, new FakeAds(), level: 1, unlocked: unlocked);
+        StaticVariables._iBonusLevel1Done = bonus1Done;
+        StaticVariables._iBonusLevel2Done = bonus2Done;
+        scene.Handler.Call_LC();
+        Assert.Equal(unlocked, StaticVariables.mi_UnlockedLevels);
+
+        scene.Click("Btn_Next");
+
+        if (bonusLevel > 0)
+        {
+            Assert.Equal(bonusLevel, StaticVariables.mi_CurrentLevel);
+            Assert.Equal(HudScene.Gameplay, scene.SceneName);
+        }
+        else
+        {
+            Assert.Equal(1, StaticVariables.mi_CurrentLevel);
+            Assert.Equal("LoadingScene", scene.SceneName);
+            Assert.Equal("0_Menu", StaticVariables._sSceneToLoad);
+        }
+    }
+
     [Fact]
     public void A_refused_double_reward_video_changes_nothing()
     {

@@ -1,5 +1,6 @@
 using Skytrack.Engine.Core;
 using Skytrack.Game.Hud;
+using Skytrack.Game.Platform;
 using Skytrack.Game.Session;
 
 namespace Skytrack.Tests.Game.Hud;
@@ -180,8 +181,8 @@ public class UIHandlerTests
         using var host = new EngineHost();
         var scene = new HudScene(host);
         var opener = new RecordingOpener();
-        var previous = UIHandler.LinkOpener;
-        UIHandler.LinkOpener = opener;
+        var previous = GamePlatform.LinkOpener;
+        GamePlatform.LinkOpener = opener;
         try
         {
             scene.Handler.mlist_GameLinks = ["https://one.example/app", "https://two.example/app", "http://three.example/app"];
@@ -190,7 +191,7 @@ public class UIHandlerTests
         }
         finally
         {
-            UIHandler.LinkOpener = previous;
+            GamePlatform.LinkOpener = previous;
         }
     }
 
@@ -206,8 +207,8 @@ public class UIHandlerTests
         using var host = new EngineHost();
         var scene = new HudScene(host);
         var opener = new RecordingOpener();
-        var previous = UIHandler.LinkOpener;
-        UIHandler.LinkOpener = opener;
+        var previous = GamePlatform.LinkOpener;
+        GamePlatform.LinkOpener = opener;
         try
         {
             scene.Handler.mlist_GameLinks = [link, link, link];
@@ -216,7 +217,7 @@ public class UIHandlerTests
         }
         finally
         {
-            UIHandler.LinkOpener = previous;
+            GamePlatform.LinkOpener = previous;
         }
     }
 }

@@ -130,6 +130,82 @@ public class LevelLoaderTests
             Assert.All(group.GameObject.GetComponentsInChildren<Skytrack.Engine.Rendering.MeshRenderer>(true), r => Assert.False(r.IsStatic));
     }
 
+    // Bend pieces once ended flush, each turned half a step against its neighbour: a wedge of open sea
+    // on the outside of every bend, in the colliders as in the picture.
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void Where_the_deck_goes_on_past_a_piece_it_goes_on_from_kerb_to_kerb(int level)
+    {
+        using var host = new EngineHost();
+        var root = LevelLoader.Load(level);
+        root.SetActive(true);
+        host.Step(0.02f);
+        var holes = new List<string>();
+        foreach (var piece in root.GetComponentsInChildren<Skytrack.Engine.Physics.BoxCollider>())
+        {
+            if (piece.GameObject.Tag != "Track") continue;
+            var t = piece.Transform;
+            float half = piece.Size.X / 2f - 0.3f, reach = piece.Size.Z / 2f + 0.1f;
+            foreach (float end in new[] { -reach, reach })
+            {
+                var beyond = t.Position + t.Forward * end;
+                // A real end (the start, a jump's gap, the finish) has no deck beyond its middle either,
+                // and where a narrow bridge goes on the kerbs step in.
+                if (!DeckUnder(beyond, out var next)) continue;
+                if (next.Collider is Skytrack.Engine.Physics.BoxCollider b && b.Size.X < piece.Size.X - 0.01f) continue;
+                foreach (float side in new[] { -half, half })
+                    if (!DeckUnder(beyond + t.Right * side, out _)) holes.Add($"({beyond.X:0.0}, {beyond.Z:0.0}) side {side:0.0}");
+            }
+        }
+        Assert.True(holes.Count == 0, $"level {level}: no deck at " + string.Join(", ", holes.Take(8)));
+    }
+
+    // The board before level 1's first right-hand bend once pointed left.
+    [Theory]
+    [MemberData(nameof(AllLevels))]
+    public void Every_chevron_board_stands_outside_the_bend_ahead_and_points_into_it(int level)
+    {
+        using var host = new EngineHost();
+        var root = LevelLoader.Load(level);
+        var path = root.GetComponent<LevelInfo>()!.Waypoints;
+        var boards = All(root).Where(g => g.Name == "Chevrons").ToList();
+        // The straight-only levels have none; the first levels all have bends.
+        if (level <= 3) Assert.NotEmpty(boards);
+        foreach (var board in boards)
+        {
+            var at = board.Transform.Position;
+            int near = Enumerable.Range(0, path.Count).MinBy(i => Vector3.DistanceSquared(path[i], at));
+            // Which way the centre line turns over the next stretch.
+            var from = path[Math.Max(near - 1, 0)];
+            var ahead = path[Math.Min(near + 6, path.Count - 1)];
+            var heading = Vector3.Normalize(Flat(path[Math.Min(near + 1, path.Count - 1)] - from));
+            float turn = Vector3.Cross(heading, Vector3.Normalize(Flat(ahead - path[near]))).Y;
+            Assert.True(MathF.Abs(turn) > 0.02f, $"level {level}: a board at ({at.X:0}, {at.Z:0}) with no bend ahead");
+            var right = new Vector3(heading.Z, 0f, -heading.X);
+            bool bendsRight = turn > 0f;
+            Assert.True(Vector3.Dot(at - path[near], right) < 0f == bendsRight, $"level {level}: board at ({at.X:0}, {at.Z:0}) inside the bend");
+            // The chevrons' tips lie where their bars meet, level with the board's middle.
+            var arrows = board.Transform.Find("Arrows")!;
+            var mesh = arrows.GameObject.GetComponent<Skytrack.Engine.Rendering.MeshRenderer>()!.Mesh!;
+            float h = mesh.Vertices.Max(v => MathF.Abs(v.Y));
+            var middle = mesh.Vertices.Where(v => MathF.Abs(v.Y) < h * 0.3f).Select(v => v.X).Average();
+            var ends = mesh.Vertices.Where(v => MathF.Abs(v.Y) > h * 0.7f).Select(v => v.X).Average();
+            var points = arrows.TransformDirection(new Vector3(middle - ends, 0f, 0f));
+            Assert.True(Vector3.Dot(points, right) > 0f == bendsRight, $"level {level}: board at ({at.X:0}, {at.Z:0}) points away from its bend");
+        }
+    }
+
+    static Vector3 Flat(Vector3 v) => new(v.X, 0f, v.Z);
+
+    // Hazards sweeping over the deck do not count as deck, nor hide it.
+    static bool DeckUnder(Vector3 at, out Skytrack.Engine.Physics.RaycastHit hit)
+    {
+        foreach (var h in Skytrack.Engine.Physics.Physics.RaycastAll(at + Vector3.UnitY * 2f, -Vector3.UnitY, 3f, triggers: Skytrack.Engine.Physics.QueryTriggerInteraction.Ignore))
+            if (h.Collider!.GameObject.Tag == "Track") { hit = h; return true; }
+        hit = default;
+        return false;
+    }
+
     static int Tagged(GameObject root, string tag) => All(root).Count(g => g.Tag == tag);
 
     static IEnumerable<GameObject> All(GameObject root)

@@ -1,4 +1,7 @@
+using System.Numerics;
 using Skytrack.Engine.Core;
+using Skytrack.Engine.Input;
+using Skytrack.Engine.Ui;
 using Skytrack.Game.Menus;
 using Skytrack.Game.Session;
 using Skytrack.Tests.Game.Hud;
@@ -54,6 +57,43 @@ public class LevelSelectionTests
         var card = scene.Levels.mlist_BtnSel[unlocked - 1].GetComponent<Skytrack.Engine.Ui.RectTransform>()!.Rect;
         // The page's scroll stops a little short of the end, so the last column may be clipped at its edge.
         Assert.InRange(card.Center.X, view.X, view.XMax);
+    }
+
+    // The wheel moved the grid only while the pointer was on a card, and wheel-down went back to earlier levels.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Wheel_down_over_the_grid_scrolls_on_to_later_levels_on_a_card_or_between_cards(bool onCard)
+    {
+        using var host = new EngineHost();
+        using var scene = OpenWith(host, 20);
+        scene.Press("Btn_Play");
+        scene.Run(2f);
+        var bar = scene.Levels._horzBar!;
+        bar.Value = 0.3f;
+        scene.Run(0.1f);
+
+        var canvas = scene.Object("Viewport").GetComponent<RectTransform>()!;
+        var view = canvas.Rect;
+        var cards = scene.Levels.mlist_Levels.Select(l => l.GetComponent<RectTransform>()!.Rect).ToList();
+        // A point half-way up the viewport, on a card's centre or in the gap right of it.
+        var card = cards.Where(c => c.Center.X > view.X + 250f).OrderBy(c => c.Center.X).First();
+        var point = onCard ? card.Center : new Vector2(card.XMax + 13f, view.Center.Y);
+        Assert.Equal(onCard, cards.Any(c => c.Contains(point)));
+        var screen = RectTransform.RootCanvasOf(canvas.Transform)!.CanvasToScreen(point);
+
+        var input = InputState.For(host);
+        for (int step = 0; step < 3; step++)
+        {
+            input.BeginFrame();
+            input.SetMousePosition(screen);
+            input.ScrollDelta = new Vector2(0f, -1f);
+            host.Step(MenuScene.Frame);
+        }
+        input.BeginFrame();
+        host.Step(MenuScene.Frame);
+
+        Assert.True(bar.Value > 0.35f, $"three wheel steps down moved the grid to {bar.Value} from 0.3");
     }
 
     [Fact]

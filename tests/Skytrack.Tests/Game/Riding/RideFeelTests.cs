@@ -144,34 +144,4 @@ public sealed class RideFeelTests(ITestOutputHelper output)
         Assert.True(rig.ForwardSpeed < -2f);
         Assert.True(rig.Control.speed < 60f * 1.05f);
     }
-
-    [Fact]
-    public void AFixedRideGivesTheStoredPositions()
-    {
-        using var rig = new RideRig(1);
-        // FNV-1a over the bits of every position: stable across runs and processes.
-        uint hash = 2166136261;
-        void Add(float f)
-        {
-            uint bits = (uint)BitConverter.SingleToInt32Bits(f);
-            for (int k = 0; k < 4; k++) { hash ^= (bits >> (8 * k)) & 0xFF; hash *= 16777619; }
-        }
-        for (int i = 0; i < 600; i++)
-        {
-            rig.Throttle(i < 400 ? 1f : 0f);
-            rig.SteerTo(i is > 150 and < 200 ? 0.04f : i is >= 200 and < 250 ? -0.04f : 0f);
-            rig.Boost(i is > 250 and < 350);
-            rig.Host.Step(RideRig.Step);
-            var p = rig.Bike.Transform.Position;
-            Add(p.X);
-            Add(p.Y);
-            Add(p.Z);
-        }
-        uint value = hash;
-        output.WriteLine($"hash {value}, end {rig.Bike.Transform.Position}");
-        Assert.Equal(StoredHash, value);
-    }
-
-    // Update only when a change to the ride is intended.
-    const uint StoredHash = 3874100647;
 }

@@ -16,12 +16,13 @@ internal sealed class RideRig : IDisposable
     public readonly BikeControl Control;
     public readonly BikeCamera Camera;
 
-    public RideRig(int bikeNumber, Vector3? start = null, bool longStraight = false)
+    public RideRig(int bikeNumber, Vector3? start = null, bool longStraight = false, float slope = 0f)
     {
         Host = new EngineHost();
         using (Host.Building())
         {
-            if (longStraight) BuildStraight();
+            if (slope != 0f) BuildSlope(slope);
+            else if (longStraight) BuildStraight();
             else RideTestScene.BuildTrack();
             Bike = RideTestScene.SpawnBike(bikeNumber, start ?? new Vector3(0f, 0.62f, 0f));
         }
@@ -38,6 +39,16 @@ internal sealed class RideRig : IDisposable
         var deck = new GameObject("Straight");
         deck.Transform.Position = new Vector3(0f, -0.5f, StraightLength / 2f - 20f);
         deck.AddComponent<Skytrack.Engine.Physics.BoxCollider>(b => b.Size = new Vector3(40f, 1f, StraightLength));
+    }
+
+    // A wide deck that climbs along +Z at the given angle, its top face through the origin.
+    static void BuildSlope(float degrees)
+    {
+        var deck = new GameObject("Slope");
+        var rot = Skytrack.Engine.Mathematics.Quat.Euler(-degrees, 0f, 0f);
+        deck.Transform.Rotation = rot;
+        deck.Transform.Position = Vector3.Transform(new Vector3(0f, -0.5f, 0f), rot);
+        deck.AddComponent<Skytrack.Engine.Physics.BoxCollider>(b => b.Size = new Vector3(40f, 1f, 400f));
     }
 
     public BikeAnimation Animation => Bike.GetComponent<BikeAnimation>()!;

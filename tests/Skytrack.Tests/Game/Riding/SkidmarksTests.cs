@@ -1,11 +1,12 @@
 using System.Numerics;
 using Skytrack.Engine.Core;
 using Skytrack.Game.Riding;
+using Xunit.Abstractions;
 
 namespace Skytrack.Tests.Game.Riding;
 
 /// <summary>The tyre-mark ring and the quads it draws.</summary>
-public sealed class SkidmarksTests
+public sealed class SkidmarksTests(ITestOutputHelper output)
 {
     static (EngineHost Host, Skidmarks Marks) Make()
     {
@@ -15,19 +16,44 @@ public sealed class SkidmarksTests
     }
 
     [Theory]
-    [InlineData(0.4f, false, 0f)]
-    [InlineData(0.41f, true, 0.205f)]
-    [InlineData(3f, true, 1f)]
-    public void AMarkIsLaidAboveSlip04WithHalfTheSlipAsIntensity(float slip, bool marked, float intensity)
+    [InlineData(0.3f)]
+    [InlineData(0.38f)]
+    [InlineData(0.42f)]
+    [InlineData(0.5f)]
+    [InlineData(7f)]
+    public void TheWheelEmitterLaysAMarkOnlyAboveSlip04WithHalfTheSlipAsIntensity(float shove)
     {
-        var (host, marks) = Make();
-        using var _ = host;
-        var emitter = new WheelSkidmarks { startSlipValue = 0.4f };
-        // The emitter's rule, applied to one ground hit of the given sideways slip.
-        int last = -1;
-        if (slip > emitter.startSlipValue) last = marks.AddSkidMark(Vector3.Zero, Vector3.UnitY, slip * 0.5f, last);
-        Assert.Equal(marked ? 1 : 0, marks.numMarks);
-        if (marked) Assert.Equal(intensity, marks.skidmarks[0].intensity, 4);
+        using var rig = new RideRig(1);
+        var marks = rig.Host.Objects.First(o => o.Name == "Skidmarks").GetComponent<Skidmarks>()!;
+        rig.Run(1f);
+        var wheel = rig.Control.wheels[0].collider;
+        var emitter = wheel.GetComponent<WheelSkidmarks>()!;
+        // A sideways shove that dies away: the slip runs from its start down to nothing, through 0.4 for the strong ones.
+        rig.Control.myRigidbody.Velocity = new Vector3(shove, 0f, 0f);
+        int above = 0, below = 0;
+        for (int i = 0; i < 60; i++)
+        {
+            // The emitter reads the hit the last physics step left, as this test does before stepping.
+            wheel.GetGroundHit(out var hit);
+            bool enabled = emitter.IsActiveAndEnabled;
+            int previous = emitter.lastSkidmark;
+            rig.Host.Step(RideRig.Step);
+            if (!enabled) continue;
+            float slip = MathF.Abs(hit.SidewaysSlip);
+            if (slip > 0.4f)
+            {
+                above++;
+                Assert.True(emitter.lastSkidmark >= 0 && emitter.lastSkidmark != previous, $"slip {slip:0.000}: no mark laid");
+                Assert.Equal(MathF.Min(slip * 0.5f, 1f), marks.skidmarks[emitter.lastSkidmark % marks.maxMarks].intensity, 4);
+            }
+            else
+            {
+                below++;
+                Assert.True(emitter.lastSkidmark == -1, $"slip {slip:0.000}: a mark was laid or the trail kept");
+            }
+        }
+        Assert.True(below > 0, "the slip never fell to 0.4");
+        output.WriteLine($"shove {shove} m/s: {above} steps above slip 0.4, {below} at or below");
     }
 
     [Fact]

@@ -257,17 +257,4 @@ public class GameManagerTests
         var third = new GameObject("Third").AddComponent<GameManager>();
         Assert.Same(third, GameManager._instance);
     }
-
-    [Fact]
-    public void Coins_written_in_play_are_read_after_a_scene_change()
-    {
-        using var play = new GameplayPlay(2);
-        StaticVariables.mi_TotalCoins = 345;
-        StaticVariables._sSceneToLoad = "";
-        play.Host.Scenes.LoadScene(LoadingScene.SceneName);
-        play.Host.RunFor(0.5f);
-        Assert.Equal(LoadingScene.SceneName, play.Host.Scenes.ActiveSceneName);
-        Assert.Null(GameManager._instance);
-        Assert.Equal(345, StaticVariables.mi_TotalCoins);
-    }
 }

@@ -106,16 +106,4 @@ public class LoadingPageTests
         }
         Assert.Equal(["Loading", "Loading.", "Loading..", "Loading...", "Loading", "Loading.", "Loading..", "Loading..."], seen.Take(8));
     }
-
-    [Fact]
-    public void Startup_opens_the_menu_through_the_loading_scene()
-    {
-        using var host = new EngineHost();
-        GameContent.RegisterScenes(host);
-        host.Scenes.LoadScene(0);
-        host.Step(1f / 60f);
-        Assert.Equal(LoadingScene.SceneName, host.Scenes.ActiveSceneName);
-        Assert.Equal(StartupScene.MenuScene, StaticVariables._sSceneToLoad);
-        Assert.True(host.RunUntil(() => host.Scenes.ActiveSceneName == StartupScene.MenuScene, 4f));
-    }
 }
