@@ -84,14 +84,16 @@ if bare:
     rows.append(("Window frame against the bare replay of one of its frames, p50 / p95 ratio (game ms / bare ms)", "p95 ≤ 1.2×", f"{med([b['ratioP50'] for b in bare]):.2f}× / {med([b['ratioP95'] for b in bare]):.2f}× ({med([b['gameP50'] for b in bare]):.1f} / {med([b['gameP95'] for b in bare]):.1f} against {med([b['bareP50'] for b in bare]):.1f} / {med([b['bareP95'] for b in bare]):.1f} ms, {bare[0]['drawCalls']} draws)", med([b['ratioP95'] for b in bare]) <= 1.2))
 else:
     rows.append(("Window frame against the bare replay of one of its frames, p50 / p95 ratio", "p95 ≤ 1.2×", "n/a (no --compare-bare)", False))
-# The way into a ride by clicks: frames above 50 ms from the Ride click (the second loading scene) to 3 s into the ride.
+# The way into a ride by clicks: frames above 50 ms from the Ride click (its loading page) to 3 s into the ride.
 def click_hitches(log):
     def seconds(line): return int(line[0:2]) * 3600 + int(line[3:5]) * 60 + float(line[6:12])
     lines = log.splitlines()
-    starts = [i for i, l in enumerate(lines) if "scene 'LoadingScene' loaded" in l]
-    if len(starts) < 2: return None
+    # The loading page that leads into the ride (the start-up may show one before the menu too).
+    ride = next((i for i, l in enumerate(lines) if "scene 'InGame_Final' loaded" in l), None)
+    starts = [i for i, l in enumerate(lines[:ride or 0]) if "scene 'LoadingScene' loaded" in l]
+    if not starts: return None
     worst, count, ride_at = 0, 0, None
-    for l in lines[starts[1]:]:
+    for l in lines[starts[-1]:]:
         if not re.match(r"\d\d:\d\d:\d\d\.\d", l): continue
         if ride_at is None and "scene 'InGame_Final' loaded" in l: ride_at = seconds(l)
         if ride_at is not None and seconds(l) - ride_at > 3: break

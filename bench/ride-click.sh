@@ -1,5 +1,6 @@
 #!/usr/bin/env bash
-# Plays the way into a ride as a player does, in a 1280x720 window under Xvfb: start, Play, level 1, Ride in
+# Plays the way into a ride as a player does, in a 1280x720 window under Xvfb: start, accept the welcome page,
+# Play, level 1, Ride in
 # the store, through the loading page into the ride, throttle for a few seconds, quit. The game logs every
 # frame above 50 ms ("slow frame"), which measure.sh reads from the data folder's log.
 #   bench/ride-click.sh DLL DATA_DIR [game options...]
@@ -14,8 +15,8 @@ dotnet "$dll" --data-dir "$data" --dump-ui "$data/ui.json" --report "$data/repor
 trap 'kill $game 2>/dev/null || true; wait $game 2>/dev/null || true; kill $xvfb 2>/dev/null || true' EXIT
 
 # Clicks the named button once the game lists it (the list is rewritten twice a second).
-press() {
-  for _ in $(seq 1 60); do
+press() { # name [tries of 0.25 s, default 60]
+  for _ in $(seq 1 "${2:-60}"); do
     xy=$(python3 -c 'import json,sys
 try: bs=json.load(open(sys.argv[1]))
 except Exception: sys.exit(0)
@@ -28,6 +29,8 @@ for b in bs:
   done
   echo "ride-click: button $1 never showed" >&2; return 1
 }
+# A fresh data folder opens on the welcome page first: accept it as a new player does.
+press Btn_Accept 40 2>/dev/null || true
 press Btn_Play
 press Btn_Level1
 rm -f "$data/ui.json"
