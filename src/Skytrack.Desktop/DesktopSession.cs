@@ -41,6 +41,9 @@ public sealed class DesktopSession
     /// <summary>The play's result for the report: "LC", "LF" or "none" (default).</summary>
     public Func<string>? ResultProvider { get; set; }
 
+    /// <summary>Loads the gameplay scene of a level afresh for the next play of a run (the game sets it).</summary>
+    public Action<int>? StartLevel { get; set; }
+
     /// <summary>Coins for the report (default 0).</summary>
     public Func<int>? CoinsProvider { get; set; }
 

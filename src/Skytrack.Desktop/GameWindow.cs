@@ -23,6 +23,12 @@ public sealed class GameWindow
     /// <summary>Longest frame time handed to the engine.</summary>
     public const float MaxFrameSeconds = 0.1f;
 
+    /// <summary>With <c>--compare-bare</c>: frames before one is recorded, then pairs of game and bare frames.</summary>
+    public const int CompareAfterFrames = 300, ComparePairs = 600;
+
+    /// <summary>Frames longer than this are logged as hitches.</summary>
+    public const double SlowFrameMs = 50;
+
     readonly DesktopSession _session;
 
     /// <summary>Creates the loop for <paramref name="session"/>.</summary>
@@ -70,6 +76,9 @@ public sealed class GameWindow
         double last = 0;
         long frame = 0;
         double presentMs = 0, stepMs = 0, sceneMs = 0, widgetMs = 0;
+        BareFrame? bare = null;
+        var gameTimes = new List<double>(ComparePairs);
+        var bareTimes = new List<double>(ComparePairs);
         try
         {
             while (!_session.QuitRequested)
@@ -85,6 +94,22 @@ public sealed class GameWindow
                 float dt = (float)Math.Min(now - last, MaxFrameSeconds);
                 last = now;
                 bool lastFrame = o.Frames is { } limit && frame + 1 >= limit;
+                // Bare frames take turns with the game's so both meet the same load on the machine.
+                if (bare is not null && bareTimes.Count < ComparePairs && (frame - CompareAfterFrames) % 2 == 0)
+                {
+                    Raylib.BeginDrawing();
+                    bare.Replay();
+                    widgets.Draw(Raylib.GetScreenWidth(), Raylib.GetScreenHeight());
+                    // The first replay is kept as a picture, to hold against the game's own.
+                    if (bareTimes.Count == 0) ScreenCapture.Save(Path.Combine(_session.DataDir, "screenshots", "bare-frame.png"));
+                    Raylib.EndDrawing();
+                    bareTimes.Add(frameClock.Elapsed.TotalMilliseconds);
+                    if (bareTimes.Count == ComparePairs) report.BareDraw = Compare(gameTimes, bareTimes, bare.DrawCount);
+                    frame++;
+                    continue;
+                }
+                if (o.CompareBare && frame == CompareAfterFrames) renderer.CaptureNext = bare = new BareFrame();
+                bool keepGameFrame = bare is not null && frame == CompareAfterFrames;
 
                 HandleKeys(renderer, out bool screenshotKey);
                 _session.RaiseBeforeStep();
@@ -105,11 +130,16 @@ public sealed class GameWindow
                 if (o.DumpUiPath is { } dump && (frame % 30 == 0 || lastFrame)) UiDump.Write(host, dump, width, height);
                 if (screenshotKey) ScreenCapture.Save(Path.Combine(_session.DataDir, "screenshots", string.Create(CultureInfo.InvariantCulture, $"skytrack-{DateTime.Now:yyyyMMdd-HHmmss-fff}.png")));
                 if (lastFrame && o.ScreenshotPath is { } shot) ScreenCapture.Save(shot);
+                if (keepGameFrame) ScreenCapture.Save(Path.Combine(_session.DataDir, "screenshots", "recorded-frame.png"));
                 double beforePresent = frameClock.Elapsed.TotalMilliseconds;
                 Raylib.EndDrawing();
                 presentMs += frameClock.Elapsed.TotalMilliseconds - beforePresent;
 
-                report.AddFrame(frameClock.Elapsed.TotalMilliseconds);
+                double frameMs = frameClock.Elapsed.TotalMilliseconds;
+                report.AddFrame(frameMs);
+                if (bare is not null && frame > CompareAfterFrames && gameTimes.Count < ComparePairs) gameTimes.Add(frameMs);
+                // A hitch a player sees, with where it happened: the load measurements read these lines.
+                if (frameMs > SlowFrameMs) Log.Info(string.Create(CultureInfo.InvariantCulture, $"slow frame {frame}: {frameMs:F0} ms in '{host.Scenes.ActiveSceneName}' (step {afterStep:F0}, 3D {afterScene - afterStep:F0}, widgets {beforePresent - afterScene:F0}, present {frameMs - beforePresent:F0})"));
                 if (frame == 0) report.StartupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 frame++;
                 if (lastFrame) break;
@@ -133,6 +163,17 @@ public sealed class GameWindow
         renderer.Dispose();
         Raylib.CloseWindow();
         return 0;
+    }
+
+    static BareDrawComparison Compare(List<double> game, List<double> bare, int drawCalls)
+    {
+        FrameHistogram g = new(), b = new();
+        foreach (double ms in game) g.Add(ms);
+        foreach (double ms in bare) b.Add(ms);
+        var c = new BareDrawComparison(bare.Count, drawCalls, g.Percentile(0.5), g.Percentile(0.95), b.Percentile(0.5), b.Percentile(0.95));
+        Log.Info(string.Create(CultureInfo.InvariantCulture,
+            $"game frame p50 {c.GameP50:F2} / p95 {c.GameP95:F2} ms against the bare replay of {drawCalls} draws p50 {c.BareP50:F2} / p95 {c.BareP95:F2} ms: {c.GameP50 / c.BareP50:F2}x / {c.GameP95 / c.BareP95:F2}x"));
+        return c;
     }
 
     void HandleKeys(SceneRenderer renderer, out bool screenshot)

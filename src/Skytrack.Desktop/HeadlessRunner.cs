@@ -6,7 +6,8 @@ namespace Skytrack.Desktop;
 /// <summary>
 /// Runs the game without a window or sound at 60 steps per simulated second. A run always ends: after
 /// <c>--seconds</c> or <c>--frames</c> when given; else, with the autopilot riding, when the play is over
-/// (at most <see cref="SafetySeconds"/>); else after <see cref="DefaultSeconds"/>.
+/// (at most <see cref="SafetySeconds"/>); else after <see cref="DefaultSeconds"/>. With <c>--levels</c> it
+/// plays each level of the range that way in turn, in one process, and reports each level's outcome.
 /// </summary>
 public sealed class HeadlessRunner
 {
@@ -20,6 +21,7 @@ public sealed class HeadlessRunner
     public const double DefaultSeconds = 60;
 
     readonly DesktopSession _session;
+    readonly Stopwatch _frameClock = new();
 
     /// <summary>Creates a runner for <paramref name="session"/>.</summary>
     public HeadlessRunner(DesktopSession session) => _session = session ?? throw new ArgumentNullException(nameof(session));
@@ -50,17 +52,47 @@ public sealed class HeadlessRunner
             Log.Info(untilOver && o.Autopilot
                 ? $"headless autopilot run: until the play is over, at most {SafetySeconds} simulated seconds"
                 : $"headless run with no --seconds or --frames: stopping after {DefaultSeconds} simulated seconds");
-        var clock = new Stopwatch();
-        for (long frame = 0; frame < frameLimit && !_session.QuitRequested; frame++)
+        if (o.Levels is not { } levels)
         {
-            if (untilOver && _session.IsPlayFinished!.Invoke()) break;
-            clock.Restart();
-            _session.RaiseBeforeStep();
-            _session.Host.Step(FrameSeconds);
-            report.AddFrame(clock.Elapsed.TotalMilliseconds);
-            // The first frames carry what a load leaves to them (content built on first showing, first compiles).
-            if (frame < 3) Log.Info($"headless frame {frame} took {clock.Elapsed.TotalMilliseconds:F0} ms");
+            RunPlay(report, frameLimit, untilOver);
+            return 0;
+        }
+        if (_session.StartLevel is null)
+        {
+            Log.Error("--levels needs the game's gameplay scene, which this build does not offer");
+            return 1;
+        }
+        for (int level = levels.First; level <= levels.Last && !_session.QuitRequested; level++)
+        {
+            var clock = Stopwatch.StartNew();
+            double simulatedAtStart = _session.Host.Time.UnscaledTime;
+            int coinsAtStart = _session.CoinsProvider?.Invoke() ?? 0, revivesAtStart = _session.RevivesProvider?.Invoke() ?? 0;
+            // The first level's scene was built with the program's start.
+            if (level != levels.First) _session.StartLevel(level);
+            long played = RunPlay(report, frameLimit, untilOver);
+            var result = new LevelResult(level, _session.ResultProvider?.Invoke() ?? "none",
+                (_session.CoinsProvider?.Invoke() ?? 0) - coinsAtStart, (_session.RevivesProvider?.Invoke() ?? 0) - revivesAtStart,
+                (int)played, _session.Host.Time.UnscaledTime - simulatedAtStart, clock.Elapsed.TotalSeconds);
+            report.AddLevel(result);
+            Log.Info($"level {level}: {result.Result} in {result.SimulatedSeconds:F1} simulated s, {result.WallSeconds:F3} s wall");
         }
         return 0;
+    }
+
+    // One play: frames until the limit, a quit, or (without --seconds) the end of the play. Returns its frames.
+    long RunPlay(RunReport report, long frameLimit, bool untilOver)
+    {
+        long frame = 0;
+        for (; frame < frameLimit && !_session.QuitRequested; frame++)
+        {
+            if (untilOver && _session.IsPlayFinished!.Invoke()) break;
+            _frameClock.Restart();
+            _session.RaiseBeforeStep();
+            _session.Host.Step(FrameSeconds);
+            report.AddFrame(_frameClock.Elapsed.TotalMilliseconds);
+            // The first frames carry what a load leaves to them (content built on first showing, first compiles).
+            if (frame < 3) Log.Info($"headless frame {frame} took {_frameClock.Elapsed.TotalMilliseconds:F0} ms ({GC.CollectionCount(0)} collections so far)");
+        }
+        return frame;
     }
 }

@@ -22,6 +22,12 @@ public sealed record LaunchOptions
     /// <summary>Level to play (1 or more), or null for the game's own choice.</summary>
     public int? Level { get; init; }
 
+    /// <summary>Headless: levels to play one after another in this process (<c>--levels A-B</c>), or null.</summary>
+    public LevelRange? Levels { get; init; }
+
+    /// <summary>Window: time the game's frames against bare replays of one of them (the report's bareDraw).</summary>
+    public bool CompareBare { get; init; }
+
     /// <summary>Bike to ride (1 or more), or null.</summary>
     public int? Bike { get; init; }
 
@@ -96,10 +102,11 @@ public sealed record LaunchOptions
     // Mutable twin of the options while parsing; null return = fine, else the error.
     sealed class Builder
     {
-        public bool Help, Autopilot, Headless, Dev, Fullscreen, Offline;
+        public bool Help, Autopilot, Headless, Dev, Fullscreen, Offline, CompareBare;
         public int? Level, Bike, Frames, Quality;
         public int Width = 1280, Height = 720;
         public double? Seconds;
+        public LevelRange? Levels;
         public string? DataDir, Screenshot, Report, Scene, DumpUi, DumpState, ConfigUrl;
     }
 
@@ -107,6 +114,7 @@ public sealed record LaunchOptions
     [
         new("--help", null, "show this help and quit", static (b, _) => { b.Help = true; return null; }),
         new("--level", "N", "level to play: 1-20, or bonus levels 21 and 22", static (b, v) => Int(v, 1, 22, "--level", out b.Level)),
+        new("--levels", "A-B", "headless: play levels A to B in one run (e.g. 1-22)", static (b, v) => ParseLevels(v, out b.Levels)),
         new("--bike", "N", "bike to ride: 1-15", static (b, v) => Int(v, 1, 15, "--bike", out b.Bike)),
         new("--data-dir", "DIR", "data folder (prefs, log, screenshots)", static (b, v) => Text(v, "--data-dir", out b.DataDir)),
         new("--autopilot", null, "let the autopilot ride", static (b, _) => { b.Autopilot = true; return null; }),
@@ -115,6 +123,7 @@ public sealed record LaunchOptions
         new("--frames", "N", "quit after N frames", static (b, v) => Int(v, 1, int.MaxValue, "--frames", out b.Frames)),
         new("--screenshot", "PATH", "write a PNG of the last frame", static (b, v) => Text(v, "--screenshot", out b.Screenshot)),
         new("--report", "PATH", "write a JSON run report (frame times, memory, result)", static (b, v) => Text(v, "--report", out b.Report)),
+        new("--compare-bare", null, "window: time frames against a bare replay of one frame's draws", static (b, _) => { b.CompareBare = true; return null; }),
         new("--dev", null, "developer keys (F3 debug lines)", static (b, _) => { b.Dev = true; return null; }),
         new("--fullscreen", null, "start in fullscreen (F11 toggles)", static (b, _) => { b.Fullscreen = true; return null; }),
         new("--width", "PX", "window width (default 1280)", static (b, v) => IntTo(v, 320, 16384, "--width", ref b.Width)),
@@ -156,9 +165,16 @@ public sealed record LaunchOptions
             if (option.Apply(b, value) is { } error) return Fail(error);
         }
         if (b.Seconds is not null && !b.Headless) return Fail("--seconds works only with --headless");
+        if (b.CompareBare && b.Headless) return Fail("--compare-bare needs the window; leave out --headless");
+        if (b.Levels is not null)
+        {
+            if (!b.Headless) return Fail("--levels works only with --headless");
+            if (b.Level is not null) return Fail("--levels and --level cannot be combined");
+            if (b.Scene is not null) return Fail("--levels plays the gameplay scene; leave out --scene");
+        }
         return new LaunchParseResult(new LaunchOptions
         {
-            Help = b.Help, Level = b.Level, Bike = b.Bike, DataDir = b.DataDir, Autopilot = b.Autopilot,
+            Help = b.Help, Level = b.Level, Levels = b.Levels, CompareBare = b.CompareBare, Bike = b.Bike, DataDir = b.DataDir, Autopilot = b.Autopilot,
             Headless = b.Headless, Seconds = b.Seconds, Frames = b.Frames, ScreenshotPath = b.Screenshot,
             ReportPath = b.Report, Dev = b.Dev, Fullscreen = b.Fullscreen, Width = b.Width, Height = b.Height,
             Scene = b.Scene, DumpUiPath = b.DumpUi, DumpStatePath = b.DumpState, Quality = b.Quality, ConfigUrl = b.ConfigUrl, Offline = b.Offline,
@@ -183,6 +199,18 @@ public sealed record LaunchOptions
         return error;
     }
 
+    static string? ParseLevels(string v, out LevelRange? result)
+    {
+        result = null;
+        int dash = v.IndexOf('-', StringComparison.Ordinal);
+        string first = dash < 0 ? v : v[..dash], last = dash < 0 ? v : v[(dash + 1)..];
+        if (!int.TryParse(first, NumberStyles.None, CultureInfo.InvariantCulture, out int a) || !int.TryParse(last, NumberStyles.None, CultureInfo.InvariantCulture, out int b))
+            return $"--levels needs a level or a range like 1-22, got '{v}'";
+        if (a < 1 || b > LevelRange.LastLevel || a > b) return $"--levels must run from a lower to a higher level within 1 to {LevelRange.LastLevel}, got '{v}'";
+        result = new LevelRange(a, b);
+        return null;
+    }
+
     static string? ParseSeconds(string v, out double? result)
     {
         result = null;
@@ -203,4 +231,14 @@ public sealed record LaunchOptions
         result = v.Length == 0 ? null : v;
         return v.Length == 0 ? $"{name} needs a non-empty value" : null;
     }
+}
+
+/// <summary>Levels <see cref="First"/> to <see cref="Last"/>, both included.</summary>
+public readonly record struct LevelRange(int First, int Last)
+{
+    /// <summary>The highest level number (the second bonus level).</summary>
+    public const int LastLevel = 22;
+
+    /// <summary>How many levels the range holds.</summary>
+    public int Count => Last - First + 1;
 }

@@ -24,6 +24,13 @@ internal sealed class PlayWatch(EngineHost host)
     /// <summary>Revives over the whole run, by hand or by the autopilot: each time a revive offer goes back to riding.</summary>
     public int Revives { get; private set; }
 
+    /// <summary>Forgets the last play's result, for the next play of the run (the revives go on counting).</summary>
+    public void Reset()
+    {
+        Result = "none";
+        _since = -1f;
+    }
+
     /// <summary>Reads the session's state; called before every step.</summary>
     public void Observe()
     {

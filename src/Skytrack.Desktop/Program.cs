@@ -82,6 +82,8 @@ public static class Program
         }
         Log.Info($"skytrack starting; data folder {dataDir}");
 
+        // The first ride's code compiles in the background while the first scenes build and show.
+        if (Environment.GetEnvironmentVariable("SKYTRACK_NO_WARMUP") is null) CodeWarmup.Start();
         using var prefs = folderState == DataFolderState.Unusable
             ? PrefsStore.OpenInMemory($"the data folder {dataDir} cannot be used: {folderProblem}")
             : PrefsStore.Open(dataDir);
@@ -89,7 +91,7 @@ public static class Program
         if (folderState == DataFolderState.Unusable) Log.Error($"progress cannot be saved: {prefs.NotSavedReason}; this run's progress is kept until the game closes");
         Prefs.Store = prefs;
         // --level and --bike choose for this run through the normal progress store.
-        if (options.Level is { } level) StaticVariables.mi_CurrentLevel = level;
+        if ((options.Level ?? options.Levels?.First) is { } level) StaticVariables.mi_CurrentLevel = level;
         if (options.Bike is { } bike) StaticVariables.mi_SelectedDino = bike;
         Engine.Input.Input.DevMode = options.Dev;
 
@@ -111,7 +113,8 @@ public static class Program
         // No ad network ships with the desktop game: offers that ask for a video are granted straight away.
         Game.Hud.InGameAds.Set(host, new Game.Hud.NoVideoAdManager());
 
-        string? start = StartScene(host, options, out string? error);
+        // --levels plays the gameplay scene from the first level of its range.
+        string? start = StartScene(host, options.Levels is null ? options : options with { Scene = GameplayScene.SceneName }, out string? error);
         if (error is not null)
         {
             Console.Error.WriteLine($"skytrack: {error}");
@@ -164,6 +167,12 @@ public static class Program
         session.BeforeStep += watch.Observe;
         session.ResultProvider = () => watch.Result;
         session.IsPlayFinished = () => watch.Finished;
+        session.StartLevel = level =>
+        {
+            watch.Reset();
+            StaticVariables.mi_CurrentLevel = level;
+            session.Host.Scenes.LoadScene(GameplayScene.SceneName);
+        };
         session.CoinsProvider = () => StaticVariables.mi_TotalCoins;
         // Every revive counts, the player's own as well as the autopilot's.
         session.RevivesProvider = () => watch.Revives;

@@ -136,7 +136,9 @@ public sealed partial class SceneRenderer
             var b = _batches[i];
             if (!b.Transparent || !Visible(b.Bounds, b.Layer)) continue;
             Raylib_cs.Rlgl.DisableDepthMask();
+            _depthWriteOff = true;
             DrawMesh(b.Gpu, b.Material, Matrix4x4.Identity, b.Bounds);
+            _depthWriteOff = false;
             Raylib_cs.Rlgl.EnableDepthMask();
             _stats.StaticBatchesDrawn++;
         }

@@ -105,6 +105,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
     /// <summary>Queued debug lines, drawn when visible.</summary>
     public DebugLines DebugLines { get; } = new();
 
+    /// <summary>When set, the next <see cref="Draw"/> records its 3D draws into it, then clears this.</summary>
+    public BareFrame? CaptureNext { get; set; }
+
+    BareFrame? _capture;
+    bool _depthWriteOff;
+
     /// <summary>Counts of the last frame.</summary>
     public RenderStats Stats => _stats;
 
@@ -128,6 +134,8 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         camera.PixelWidth = Math.Max(1, width);
         camera.PixelHeight = Math.Max(1, height);
         Raylib.ClearBackground(ToRl(camera.ClearColor));
+        _capture = CaptureNext;
+        CaptureNext = null;
 
         var quality = world.Quality;
         _drawScale = quality.DrawDistanceScale;
@@ -140,6 +148,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         Rlgl.SetMatrixProjection(projection);
         Rlgl.SetMatrixModelView(Matrix4x4.Transpose(view));
+        if (_capture is { } capture)
+        {
+            capture.Projection = projection;
+            capture.ModelView = Matrix4x4.Transpose(view);
+            capture.Clear = ToRl(camera.ClearColor);
+        }
 
         SetFrameUniforms(world, quality);
         UpdateStaticBatches(world);
@@ -160,6 +174,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         }
         Raylib.EndMode3D();
         RestoreState();
+        _capture = null;
         if (++_meshSweepFrame >= 300) { _meshSweepFrame = 0; SweepMeshes(world); }
     }
 
@@ -238,6 +253,12 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Rlgl.DisableBackfaceCulling();
         Raylib.DrawMesh(_skyDome.Native, _skyMaterial, Matrix4x4.Transpose(model));
         _stats.DrawCalls++;
+        _capture?.Add(new BareFrame.Draw
+        {
+            Mesh = _skyDome.Native, Shader = shader, Texture = _skyMaterial.Maps[0].Texture, Color = _skyMaterial.Maps[0].Color,
+            Uv = new Vector4(scale.X, scale.Y, offset.X, offset.Y), UvLoc = loc.Uv, EmissionLoc = -1,
+            Model = Matrix4x4.Transpose(model), NoDepthWrite = true, NoCulling = true,
+        });
         Rlgl.EnableBackfaceCulling();
         Rlgl.EnableDepthMask();
     }
@@ -283,6 +304,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Array.Sort(_transparentKeys, _transparent, 0, _transparentCount);
         Rlgl.DrawRenderBatchActive();
         Rlgl.DisableDepthMask();
+        _depthWriteOff = true;
         for (int i = 0; i < _transparentCount; i++)
         {
             var r = _transparent[i];
@@ -290,6 +312,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             _stats.DynamicDrawn++;
             _transparent[i] = null!;
         }
+        _depthWriteOff = false;
         Rlgl.EnableDepthMask();
     }
 
@@ -307,7 +330,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         return gpu;
     }
 
-    void DrawMesh(GpuMesh gpu, EngineMaterial material, in Matrix4x4 model, in Bounds bounds)
+    unsafe void DrawMesh(GpuMesh gpu, EngineMaterial material, in Matrix4x4 model, in Bounds bounds)
     {
         if (gpu.IsEmpty) return;
         bool unlit = material.Shader == ShaderKind.Unlit;
@@ -317,6 +340,17 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         if (mask != 0) ApplyLights(program, mask);
         Raylib.DrawMesh(gpu.Native, _litMaterial, Matrix4x4.Transpose(model));
         _stats.DrawCalls++;
+        if (_capture is { } capture)
+        {
+            Vector2 scale = material.MainTextureScale, offset = material.MainTextureOffset;
+            var e = material.EmissionColor;
+            capture.Add(new BareFrame.Draw
+            {
+                Mesh = gpu.Native, Shader = program.Shader, Texture = _litMaterial.Maps[0].Texture, Color = _litMaterial.Maps[0].Color,
+                Uv = new Vector4(scale.X, scale.Y, offset.X, offset.Y), Emission = new Vector3(e.R, e.G, e.B),
+                UvLoc = program.Loc.UvTransform, EmissionLoc = program.Loc.Emission, Model = Matrix4x4.Transpose(model), NoDepthWrite = _depthWriteOff,
+            });
+        }
     }
 
     // Only the point lights that reach the drawn box go to the shader: each costs a loop pass per pixel.

@@ -133,6 +133,7 @@ public sealed class SceneManager
         _host.MakeCurrent();
         try
         {
+            long clearing = System.Diagnostics.Stopwatch.GetTimestamp();
             _host.Lifecycle.DestroyScene();
             _host.Tweens.StopDestroyedTargets();
             ActiveSceneHandle = _nextHandle++;
@@ -147,8 +148,13 @@ public sealed class SceneManager
             }
             // The build time (objects created and activated) is what a player waits for on a scene change.
             var built = System.Diagnostics.Stopwatch.GetElapsedTime(started);
-            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"scene '{entry.Name}' loaded in {built.TotalMilliseconds:F0} ms"));
+            long handlers = System.Diagnostics.Stopwatch.GetTimestamp();
             SceneLoaded?.Invoke(entry.Name);
+            // The old scene is garbage and the new one is built: collect the young objects now, while the
+            // player waits for the load anyway, so the play that follows starts with a whole allocation budget.
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
+                $"scene '{entry.Name}' loaded in {built.TotalMilliseconds:F0} ms (old scene cleared in {System.Diagnostics.Stopwatch.GetElapsedTime(clearing, started).TotalMilliseconds:F0} ms, load handlers and collection {System.Diagnostics.Stopwatch.GetElapsedTime(handlers).TotalMilliseconds:F0} ms)"));
         }
         finally
         {

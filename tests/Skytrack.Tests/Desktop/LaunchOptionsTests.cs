@@ -72,6 +72,35 @@ public class LaunchOptionsTests
         Assert.Contains(message, error);
     }
 
+    [Theory]
+    [InlineData("1-22", 1, 22)]
+    [InlineData("5", 5, 5)]
+    [InlineData("21-22", 21, 22)]
+    public void Levels_take_a_range_or_one_level(string value, int first, int last)
+    {
+        var (options, error) = Parse("--headless", "--levels", value);
+        Assert.Null(error);
+        var range = Get(options!, "Levels")!;
+        Assert.Equal((first, last), ((int)range.GetType().GetProperty("First")!.GetValue(range)!, (int)range.GetType().GetProperty("Last")!.GetValue(range)!));
+    }
+
+    [Theory]
+    [InlineData(new[] { "--levels", "1-22" }, "--levels works only with --headless")]
+    [InlineData(new[] { "--headless", "--levels", "0-3" }, "--levels must run from a lower to a higher level within 1 to 22, got '0-3'")]
+    [InlineData(new[] { "--headless", "--levels", "3-23" }, "within 1 to 22")]
+    [InlineData(new[] { "--headless", "--levels", "5-2" }, "from a lower to a higher level")]
+    [InlineData(new[] { "--headless", "--levels", "1-" }, "--levels needs a level or a range like 1-22, got '1-'")]
+    [InlineData(new[] { "--headless", "--levels", "-1-3" }, "--levels needs a level or a range like 1-22")]
+    [InlineData(new[] { "--headless", "--levels", "a-b" }, "--levels needs a level or a range like 1-22")]
+    [InlineData(new[] { "--headless", "--levels", "1-2", "--level", "3" }, "--levels and --level cannot be combined")]
+    [InlineData(new[] { "--headless", "--levels", "1-2", "--scene", "0_Menu" }, "leave out --scene")]
+    public void Bad_level_ranges_name_the_fault(string[] args, string message)
+    {
+        var (options, error) = Parse(args);
+        Assert.Null(options);
+        Assert.Contains(message, error);
+    }
+
     [Fact]
     public void Help_lists_every_option_and_exits_0()
     {

@@ -33,4 +33,25 @@ public sealed class HeadlessRideTest : IDisposable
         Assert.Equal(100 + total, root.GetProperty("coins").GetInt32());
         Assert.Equal(2, PrefsFile.ReadInt(data, PrefsFile.UnlockedLevels));
     }
+
+    [EndToEndFact]
+    public void A_run_of_two_levels_plays_both_in_turn_and_reports_each()
+    {
+        string data = _temp.Sub("levels"), report = _temp.Sub("levels.json");
+        int code = RunningProgram.Run(data, ["--headless", "--autopilot", "--levels", "1-2", "--report", report], out var program);
+        using (program) Assert.True(code == 0, program.Describe());
+
+        using var doc = JsonDocument.Parse(File.ReadAllText(report));
+        var root = doc.RootElement;
+        var levels = root.GetProperty("levels").EnumerateArray().ToArray();
+        Assert.Equal([1, 2], levels.Select(l => l.GetProperty("level").GetInt32()));
+        Assert.All(levels, l => Assert.Equal("LC", l.GetProperty("result").GetString()));
+        Assert.All(levels, l => Assert.True(l.GetProperty("coins").GetInt32() > 0, $"level {l.GetProperty("level")} earned no coins"));
+        // Each level is a play of its own: the clock and coins of the run add up over them.
+        Assert.Equal(root.GetProperty("simulatedSeconds").GetDouble(), levels.Sum(l => l.GetProperty("simulatedSeconds").GetDouble()), 1);
+        Assert.Equal(PrefsFile.ReadInt(data, PrefsFile.Coins), root.GetProperty("coins").GetInt32());
+        Assert.Equal(levels.Sum(l => l.GetProperty("coins").GetInt32()), root.GetProperty("coins").GetInt32());
+        Assert.True(PrefsFile.ReadInt(data, PrefsFile.UnlockedLevels) >= 3, "level 3 was not unlocked");
+        Assert.True(root.TryGetProperty("gcCount", out _), "the report has no gcCount");
+    }
 }

@@ -126,8 +126,37 @@ public class ButtonAnimationTests
         Assert.True(copy.ActiveSelf);
         Assert.Same(scene.Ui.CoinLabel.GameCanvas!.Transform, copy.Transform.Parent);
         host.RunFor(0.5f);
-        Assert.False(copy.IsDestroyed);
+        Assert.True(copy.ActiveSelf);
         host.RunFor(0.1f);
-        Assert.True(copy.IsDestroyed);
+        Assert.False(copy.ActiveSelf);
+    }
+
+    [Fact]
+    public void Coin_labels_are_reused_once_hidden_and_a_burst_shows_one_each()
+    {
+        using var host = new EngineHost();
+        var scene = new HudScene(host) { State = e_GameState.GamePlay };
+        var label = scene.Ui.CoinLabel;
+        var template = label.MainText!;
+
+        label.Instantaite_Obj();
+        var first = label.ClonedText!;
+        host.RunFor(0.2f);
+        label.Instantaite_Obj();
+        var second = label.ClonedText!;
+        Assert.NotSame(first, second);
+        Assert.True(first.ActiveSelf && second.ActiveSelf);
+
+        host.RunFor(0.7f);
+        Assert.False(first.ActiveSelf || second.ActiveSelf);
+        label.Instantaite_Obj();
+        var reused = label.ClonedText!;
+        Assert.True(reused == first || reused == second, "a hidden label was not reused");
+        Assert.False(reused.IsDestroyed);
+        Assert.True(reused.ActiveSelf);
+        // It starts over: from the template's size, at the start height, drawn above the other labels.
+        Assert.Equal(template.Transform.LocalScale, reused.Transform.LocalScale);
+        Assert.Equal(110f, reused.Transform.LocalPosition.Y, 3);
+        Assert.Same(reused.Transform, label.GameCanvas!.Transform.GetChild(label.GameCanvas.Transform.ChildCount - 1));
     }
 }

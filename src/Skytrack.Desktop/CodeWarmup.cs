@@ -1,0 +1,105 @@
+using System.Diagnostics;
+using System.Reflection;
+using System.Runtime.CompilerServices;
+using Skytrack.Engine.Diagnostics;
+
+namespace Skytrack.Desktop;
+
+/// <summary>
+/// Compiles the game's own code on background threads while the first pages show, so the first ride does
+/// not stop to compile the riding, physics and page code it reaches for the first time (that compiling, not
+/// the work, made the first frames after Ride take hundreds of milliseconds).
+/// </summary>
+public static class CodeWarmup
+{
+    static Thread[]? _threads;
+    static Type[] _types = [];
+    static int _nextType, _compiled, _running;
+    static long _started;
+
+    /// <summary>Assemblies compiled, in order: the physics engine first, as the first ride reaches it first.</summary>
+    public static readonly string[] AssemblyNames = ["Jitter2", "Skytrack.Engine", "Skytrack.Game", "skytrack"];
+
+    /// <summary>Methods compiled so far.</summary>
+    public static int MethodsCompiled => Volatile.Read(ref _compiled);
+
+    /// <summary>Starts the compiling on background threads (a few cores' worth); later calls do nothing.</summary>
+    public static void Start()
+    {
+        if (_threads is not null) return;
+        _started = Stopwatch.GetTimestamp();
+        int count = Math.Clamp(Environment.ProcessorCount / 4, 1, 4);
+        _running = count;
+        _threads = new Thread[count];
+        for (int i = 0; i < count; i++)
+        {
+            _threads[i] = new Thread(Work) { IsBackground = true, Name = "code warm-up", Priority = ThreadPriority.BelowNormal };
+            _threads[i].Start(i == 0);
+        }
+    }
+
+    /// <summary>Waits until the compiling is done, for at most <paramref name="timeout"/>; true when done.</summary>
+    public static bool Wait(TimeSpan timeout)
+    {
+        if (_threads is null) return true;
+        var deadline = Stopwatch.StartNew();
+        foreach (var t in _threads)
+            if (!t.Join(timeout - deadline.Elapsed > TimeSpan.Zero ? timeout - deadline.Elapsed : TimeSpan.Zero)) return false;
+        return true;
+    }
+
+    static void Work(object? first)
+    {
+        // The first worker lists the types; the others wait for the list, then all take types in turn.
+        if (first is true) Volatile.Write(ref _types, ListTypes());
+        else while (Volatile.Read(ref _types).Length == 0 && Volatile.Read(ref _nextType) == 0) Thread.Sleep(1);
+        var types = Volatile.Read(ref _types);
+        for (int i; (i = Interlocked.Increment(ref _nextType) - 1) < types.Length;) Compile(types[i]);
+        if (Interlocked.Decrement(ref _running) == 0)
+            Log.Info($"code warm-up compiled {MethodsCompiled} methods in {Stopwatch.GetElapsedTime(_started).TotalMilliseconds:F0} ms");
+    }
+
+    static Type[] ListTypes()
+    {
+        var all = new List<Type>();
+        foreach (string name in AssemblyNames)
+        {
+            Assembly assembly;
+            try { assembly = Assembly.Load(name); }
+            catch (IOException) { continue; }
+            Type?[] types;
+            try { types = assembly.GetTypes(); }
+            catch (ReflectionTypeLoadException e) { types = e.Types; }
+            foreach (var type in types)
+                if (type is not null) all.Add(type);
+        }
+        return all.Count == 0 ? [typeof(CodeWarmup)] : [.. all];
+    }
+
+    const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
+
+    static void Compile(Type type)
+    {
+        // Open generic code has no single compiled form; its closed uses compile on first call as before.
+        if (type.ContainsGenericParameters) return;
+        foreach (var method in type.GetMethods(All)) Compile(method);
+        foreach (var constructor in type.GetConstructors(All))
+            if (!constructor.IsStatic) Compile(constructor);
+    }
+
+    static void Compile(MethodBase method)
+    {
+        if (method.IsAbstract || method.ContainsGenericParameters) return;
+        if ((method.MethodImplementationFlags & (MethodImplAttributes.InternalCall | MethodImplAttributes.Runtime)) != 0) return;
+        if (method.GetMethodBody() is null) return;
+        try
+        {
+            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            Interlocked.Increment(ref _compiled);
+        }
+        catch (Exception e) when (e is ArgumentException or TypeLoadException or BadImageFormatException or MissingMethodException or InvalidProgramException)
+        {
+            // A method the runtime cannot compile ahead stays for its first call.
+        }
+    }
+}
