@@ -89,7 +89,7 @@ public sealed class UiFocusNavigator
                 return;
             }
             _emptySince = -1f;
-            Focused = _candidates[0];
+            Focused = FirstChoice();
             RingVisible = true;
             if (navigating) ConsumeNavigation(input);
             return;
@@ -200,6 +200,19 @@ public sealed class UiFocusNavigator
         }
     }
 
+    // A page's marked button first (its main action), else its first button that is not the way back, so
+    // Enter on a freshly shown page goes forward rather than back.
+    Button FirstChoice()
+    {
+        Button? notBack = null;
+        foreach (var b in _candidates)
+        {
+            if (b.GetComponent<DefaultFocus>() is { Enabled: true }) return b;
+            if (notBack is null && b.GetComponent<BackButton>() is null) notBack = b;
+        }
+        return notBack ?? _candidates[0];
+    }
+
     static bool UnderNoFocus(Transform t)
     {
         for (var p = t; p is not null; p = p.Parent)
@@ -272,5 +285,10 @@ public sealed class BackButton : Component
 
 /// <summary>Buttons below this object are left out of keyboard and pad navigation (the ride's own controls).</summary>
 public sealed class NoKeyboardFocus : Component
+{
+}
+
+/// <summary>Marks a button as its page's main action: the keyboard and pad focus starts there when the page shows.</summary>
+public sealed class DefaultFocus : Component
 {
 }

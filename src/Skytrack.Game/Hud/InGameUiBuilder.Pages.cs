@@ -34,6 +34,7 @@ public static partial class InGameUiBuilder
         var resume = ActionButton(p, "Btn_Resume", "RESUME", IconKind.Play, HudStyle.Primary, Center, new Vector2(360f, 84f), new Vector2(0f, 70f), null, 30f);
         Bind(buttons, resume, () => ui.Call_Pause(false));
         resume.GameObject.AddComponent<BackButton>();
+        resume.GameObject.AddComponent<DefaultFocus>();
         // The page is open while time stands still: the pulse has to run on unscaled time.
         resume.GameObject.AddComponent<ButtonHighLightScript>(h => { h._isIgnoreTimeScale = true; h.changeAmount = 0.06f; h.totalTime = 0.4f; });
 
@@ -103,7 +104,9 @@ public static partial class InGameUiBuilder
         ui.im_ReviveFill = [ringFill, barFill];
 
         var lockPart = Rect(p, "ReviveLock", Center, new Vector2(420f, 90f), new Vector2(0f, -160f));
-        Dispatch(buttons, ui, ActionButton(lockPart.Transform, "Btn_ResumeGamePlay", "REVIVE", IconKind.Video, HudStyle.Good, Center, new Vector2(360f, 84f), Vector2.Zero, null, 32f));
+        var revive = ActionButton(lockPart.Transform, "Btn_ResumeGamePlay", "REVIVE", IconKind.Video, HudStyle.Good, Center, new Vector2(360f, 84f), Vector2.Zero, null, 32f);
+        revive.GameObject.AddComponent<DefaultFocus>();
+        Dispatch(buttons, ui, revive);
         lockPart.GameObject.SetActive(false);
         ui._gReviveLock = lockPart.GameObject;
         ui.Obj_Revive = page.GameObject;
@@ -149,6 +152,7 @@ public static partial class InGameUiBuilder
         Dispatch(buttons, ui, levelsBtn);
         var nextBtn = ActionButton(level.Transform, "Btn_Next", "NEXT", IconKind.Play, HudStyle.Good, Center, new Vector2(250f, 76f), new Vector2(0f, -210f), null, 30f);
         SpreadButton(nextBtn, 145f, 0.5f);
+        nextBtn.GameObject.AddComponent<DefaultFocus>();
         Dispatch(buttons, ui, nextBtn);
 
         // An offer that the scene may show: a reward bike for a video.
@@ -171,6 +175,7 @@ public static partial class InGameUiBuilder
         Bind(buttons, twoX, ui.DoubleCoinsCliam);
         ui._gBtn2XClaim = twoX.Transform.Parent!.GameObject;
         var claim = ActionButton(bonus.Transform, "Btn_Next", "CLAIM", IconKind.Check, HudStyle.Good, Center, new Vector2(220f, 64f), new Vector2(0f, -222f), null);
+        claim.GameObject.AddComponent<DefaultFocus>();
         Dispatch(buttons, ui, claim);
         // Grown in by the result, two seconds after the page opens.
         var claimHolder = claim.Transform.Parent!.GameObject;
@@ -210,6 +215,7 @@ public static partial class InGameUiBuilder
         Dispatch(buttons, ui, home);
         var restart = ActionButton(p, "Btn_Restart", "RESTART", IconKind.Restart, HudStyle.Good, Center, new Vector2(200f, 76f), new Vector2(0f, -96f), null, 28f);
         SpreadButton(restart, 0f, 0.45f);
+        restart.GameObject.AddComponent<DefaultFocus>();
         Dispatch(buttons, ui, restart);
         var retry = ActionButton(p, "Btn_LFRetry", "RETRY", IconKind.Restart, HudStyle.Primary, Center, new Vector2(180f, 76f), new Vector2(0f, -96f), null, 30f);
         SpreadButton(retry, 200f, 0.45f);

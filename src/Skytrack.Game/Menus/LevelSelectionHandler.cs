@@ -67,6 +67,12 @@ public sealed class LevelSelectionHandler : Component
             _delay += 0.07f;
         }
         int unlocked = StaticVariables.mi_UnlockedLevels;
+        // The keyboard focus starts on the furthest level the player may ride.
+        for (int i = 0; i < mlist_Levels.Count; i++)
+        {
+            var mark = mlist_Levels[i].GetComponent<DefaultFocus>() ?? mlist_Levels[i].AddComponent<DefaultFocus>();
+            mark.Enabled = i == Math.Min(unlocked, mlist_Levels.Count) - 1;
+        }
         if (unlocked >= 3 && _horzBar.Exists()) _horzBar.Value = unlocked / (float)StaticVariables.mi_TotalLevels - 0.08f;
     }
 

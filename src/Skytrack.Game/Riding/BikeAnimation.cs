@@ -154,6 +154,8 @@ public sealed class BikeAnimation : Component
         BikeScript.speed = 0f;
         bikeRigidbody.IsKinematic = true;
         player.SetParent(BikeScript.bikeSetting.MainBody, false);
+        // A crash contact from before the reset must not open a second revive offer on the rebuilt ride.
+        bikeRigidbody.GetComponent<CollisionHandler>()?.CancelInvoke(nameof(CollisionHandler.DelayedRevive));
         var savePoint = SavePointHandler._instance!.mg_CurrentSavepoint!.Transform;
         myBike.LocalPosition = savePoint.Position;
         myBike.LocalRotation = savePoint.Rotation;

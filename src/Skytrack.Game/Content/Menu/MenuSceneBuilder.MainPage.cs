@@ -61,7 +61,7 @@ public partial class MenuSceneBuilder
         BuildLogo(page.Transform, new Vector2(0, 190));
 
         Action<GameObject> click = b => menu.OnBtnClick(b.Name);
-        Button(page.Transform, "Btn_Play", "PLAY", IconKind.Play, UiPalette.Primary, Center, new Vector2(380, 112), new Vector2(0, -20), click, 50, 30);
+        Button(page.Transform, "Btn_Play", "PLAY", IconKind.Play, UiPalette.Primary, Center, new Vector2(380, 112), new Vector2(0, -20), click, 50, 30).GameObject.AddComponent<DefaultFocus>();
         string[] names = ["Btn_Settings", "Btn_LB", "Btn_Ach", "Btn_MG"];
         string[] captions = ["SETTINGS", "LEADERBOARD", "ACHIEVEMENTS", "MORE GAMES"];
         IconKind[] icons = [IconKind.Settings, IconKind.Trophy, IconKind.Star, IconKind.Menu];
@@ -103,9 +103,10 @@ public partial class MenuSceneBuilder
         Label(p, "Title", "Quit the game?", 44, Color.White, Top, new Vector2(500, 70), new Vector2(0, -40));
         Label(p, "Text", "Your progress is saved.", 22, Soft, Top, new Vector2(500, 34), new Vector2(0, -104));
         var popup = root.AddComponent<QuitPopup>(q => q._gPanel = panel.GameObject);
-        // "No" first: it is where the keyboard focus lands, so a stray Enter keeps the game open.
+        // The keyboard focus lands on "No", so a stray Enter keeps the game open.
         var no = Button(p, "Btn_QuitNo", "NO", IconKind.Close, CardLight, Bottom, new Vector2(200, 72), new Vector2(115, 40), _ => popup.Close(), 28);
         no.GameObject.AddComponent<BackButton>();
+        no.GameObject.AddComponent<DefaultFocus>();
         Button(p, "Btn_QuitYes", "YES", IconKind.Check, UiPalette.Primary, Bottom, new Vector2(200, 72), new Vector2(-115, 40), _ => popup.Quit(), 28);
     }
 

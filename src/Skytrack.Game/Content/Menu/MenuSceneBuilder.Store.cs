@@ -170,6 +170,7 @@ public partial class MenuSceneBuilder
         _ = back;
 
         var buy = Button(i, "Btn_Buy", "", null, UiPalette.Gold * new Color(0.95f, 0.8f, 0.35f), Right, new Vector2(250, 96), new Vector2(-28, 0), click, radius: 26);
+        buy.GameObject.AddComponent<DefaultFocus>();
         var buyFace = buy.TargetGraphic!.Transform;
         Icon(buyFace, "Coin", IconKind.Coin, Color.White, Left, 50, new Vector2(50, 0));
         Label(buyFace, "BuyCaption", "BUY", 22, Color.White, Center, new Vector2(150, 30), new Vector2(26, 20));
@@ -182,6 +183,7 @@ public partial class MenuSceneBuilder
         store.mg_NotEnoughCoins = notEnough.GameObject;
 
         store._gBtnSelect = Button(i, "Btn_Play", "RIDE", IconKind.Play, UiPalette.Good, Right, new Vector2(250, 96), new Vector2(-28, 0), click, 40, 26).GameObject;
+        store._gBtnSelect.AddComponent<DefaultFocus>();
         var youtube = Button(i, "Btn_Youtube", "FREE", IconKind.Video, UiPalette.Bad, Right, new Vector2(150, 60), new Vector2(-300, 0), click, 22, 18);
         store.mg_BtnYoutube = youtube.GameObject;
         youtube.GameObject.SetActive(false);

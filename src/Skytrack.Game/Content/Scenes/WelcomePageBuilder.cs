@@ -34,7 +34,8 @@ public static class WelcomePageBuilder
         UiKit.Button(card.Transform, "Btn_Terms", "Terms of Service", centre, new Vector2(320, 56), new Vector2(-175, -20), linkColour, () => handler.Termsbuttonclicked());
         UiKit.Button(card.Transform, "Btn_Privacy", "Privacy Policy", centre, new Vector2(320, 56), new Vector2(175, -20), linkColour, () => handler.Privacypolicyclicked());
         var claim = UiKit.Button(card.Transform, "Btn_ClaimGift", "Claim coins", centre, new Vector2(320, 76), new Vector2(-175, -120), new Color(0.2f, 0.66f, 0.32f), () => handler.claimBtnClick());
-        UiKit.Button(card.Transform, "Btn_Accept", "Accept & Play", centre, new Vector2(320, 76), new Vector2(175, -120), UiKit.Accent, () => handler.Acceptbuttonclicked());
+        UiKit.Button(card.Transform, "Btn_Accept", "Accept & Play", centre, new Vector2(320, 76), new Vector2(175, -120), UiKit.Accent, () => handler.Acceptbuttonclicked())
+            .GameObject.AddComponent<DefaultFocus>();
         UiKit.Button(card.Transform, "Btn_CloseApp", "Close the game", new Vector2(0.5f, 0f), new Vector2(300, 48), new Vector2(0, 44), new Color(0.55f, 0.58f, 0.64f), () => handler.Closeappclicked());
 
         handler = page.AddComponent<WelcomePageHandler>(h =>

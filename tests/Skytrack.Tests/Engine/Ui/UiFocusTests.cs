@@ -62,6 +62,27 @@ public class UiFocusTests
         else Assert.Empty(page.Clicks);
     }
 
+    // Enter on a page just shown must go forward: a page whose back button comes first once sent a player
+    // pressing Enter on the level grid straight back to the menu.
+    [Theory]
+    [InlineData(false, "Btn_Go")]
+    [InlineData(true, "Btn_Other")]
+    public void The_focus_starts_on_the_pages_main_action_never_on_its_way_back(bool markOther, string first)
+    {
+        using var page = new Page();
+        page.HideButtons();
+        // The way back is made first, as a top bar's back button is.
+        page.Add(page.Scene.Root, "Btn_Back", new Vector2(-400, 200)).GameObject.AddComponent<BackButton>();
+        page.Add(page.Scene.Root, "Btn_Go", Vector2.Zero);
+        var other = page.Add(page.Scene.Root, "Btn_Other", new Vector2(0, -200));
+        if (markOther) other.GameObject.AddComponent<DefaultFocus>();
+        page.Scene.Frame();
+        page.Press(Key.Enter);
+        Assert.Equal(first, page.Focused);
+        page.Press(Key.Enter);
+        Assert.Equal([first], page.Clicks);
+    }
+
     [Fact]
     public void Enter_clicks_the_focused_button_and_the_game_no_longer_sees_the_key()
     {

@@ -68,6 +68,35 @@ public class CrashAndFinishTests
         Assert.Fail($"no revive offer 3 s after riding into a solid hazard (state {play.Manager.m_GameState}, bike at {bike.Transform.Position}, contact at {touched:F2} s)");
     }
 
+    // A fall into the sea touches the fall line (offer at once) and the solid sea (offer 0.65 s later). A
+    // player quick on Revive rode on for a moment, then the late offer from the sea crashed the ride again.
+    [Fact]
+    public void A_quick_revive_is_not_undone_by_the_late_offer_of_the_same_crash()
+    {
+        using var play = new GameplayPlay(1);
+        InGameAds.Set(play.Host, new NoVideoAdManager());
+        play.Host.RunFor(0.5f, Step);
+        var sea = new GameObject(play.Host, "Sea") { Tag = "LF" };
+        sea.Transform.Position = new Vector3(0f, 13f, 44f);
+        sea.AddComponent<BoxCollider>(c => c.Size = new Vector3(9f, 3f, 1f));
+        var fallLine = new GameObject(play.Host, "FallLine") { Tag = "LF" };
+        fallLine.Transform.Position = new Vector3(0f, 13f, 43f);
+        fallLine.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = new Vector3(9f, 3f, 1.5f); });
+
+        var bike = play.Manager._gPlayer!;
+        Ride(play, new Vector3(0f, 12.6f, 40f));
+        bike.GetComponent<Rigidbody>()!.Velocity = new Vector3(0f, 0f, 8f);
+        Assert.True(play.Host.RunUntil(() => OfferOpen(play), 1f, Step), "no revive offer on riding into the fall line");
+        // The bike has run on into the solid sea by now; Revive comes before that contact's own offer is due.
+        play.Host.RunFor(0.3f, Step);
+        play.Host.Objects.Single(o => o.Name == "Btn_ResumeGamePlay").GetComponent<Skytrack.Engine.Ui.Button>()!.OnClick.Invoke();
+        play.Host.RunFor(0.1f, Step);
+        Assert.Equal(e_GameState.GamePlay, play.Manager.m_GameState);
+
+        play.Host.RunFor(1.5f, Step);
+        Assert.Equal(e_GameState.GamePlay, play.Manager.m_GameState);
+    }
+
     [Fact]
     public void The_level_complete_page_opens_two_seconds_after_the_finish_not_at_once()
     {
