@@ -219,7 +219,10 @@ public static class Program
 
     static LaunchOptions WithAbsolutePaths(LaunchOptions o) => o with
     {
-        DataDir = Absolute(o.DataDir), ScreenshotPath = Absolute(o.ScreenshotPath), ReportPath = Absolute(o.ReportPath), DumpUiPath = Absolute(o.DumpUiPath),
+        DataDir = Absolute(o.DataDir),
+        ScreenshotPath = Absolute(o.ScreenshotPath),
+        ReportPath = Absolute(o.ReportPath),
+        DumpUiPath = Absolute(o.DumpUiPath),
         DumpStatePath = Absolute(o.DumpStatePath),
     };
 

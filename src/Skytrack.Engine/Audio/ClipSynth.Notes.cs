@@ -58,7 +58,7 @@ public static partial class ClipSynth
             case Voice.Bass: attack = 0.006f; release = 0.07f; break;
             default: attack = 0.004f; release = 0.12f; break;
         }
-                int held = (int)(duration * SampleRate), rel = (int)(release * SampleRate), att = Math.Max(1, (int)(attack * SampleRate));
+        int held = (int)(duration * SampleRate), rel = (int)(release * SampleRate), att = Math.Max(1, (int)(attack * SampleRate));
         int total = held + rel;
         float decay = voice switch
         {

@@ -290,7 +290,7 @@ public sealed class Autopilot : Component
         if (waypoint < _index)
         {
             float back = Vector3.Distance(Flat(pos), Flat(wp[waypoint]));
-            return _index - waypoint > 3 ? -back - 10f : Vector3.Dot(Flat(wp[waypoint] - pos), Flat(Transform.Forward)) ;
+            return _index - waypoint > 3 ? -back - 10f : Vector3.Dot(Flat(wp[waypoint] - pos), Flat(Transform.Forward));
         }
         float along = Vector3.Distance(Flat(pos), Flat(wp[_index]));
         for (int i = _index; i < waypoint; i++) along += Vector3.Distance(Flat(wp[i]), Flat(wp[i + 1]));
