@@ -55,7 +55,7 @@ public sealed class StartupScene : ISceneBuilder
     {
         var cover = UiKit.Stretch(parent, "Loading");
         cover.AddComponent<Image>(i => i.Color = new Color(0.06f, 0.1f, 0.2f));
-        UiKit.Label(cover.Transform, "Title", "SKYTRACK", new Vector2(0.5f, 0.5f), new Vector2(900, 120), new Vector2(0, 40), 96, Color.White, bold: true).Shadow = true;
+        UiKit.Label(cover.Transform, "Title", GameTitle.Name, new Vector2(0.5f, 0.5f), new Vector2(900, 120), new Vector2(0, 40), 96, Color.White, bold: true).Shadow = true;
         UiKit.Label(cover.Transform, "Text_Loading", "Loading…", new Vector2(0.5f, 0.5f), new Vector2(600, 50), new Vector2(0, -60), 32, new Color(1f, 0.82f, 0.4f), bold: true);
         cover.SetActive(false);
         return cover;
@@ -70,8 +70,8 @@ public sealed class StartupScene : ISceneBuilder
         var ring = UiKit.Node(logo.Transform, "Ring", new Vector2(0.5f, 0.5f), new Vector2(300, 300), new Vector2(0, 40));
         var ringImage = ring.AddComponent<Image>(i => { i.Sprite = SpriteFactory.Glow; i.Color = new Color(1f, 0.62f, 0.1f, 0.55f); i.RaycastTarget = false; });
         var wheel = UiKit.Icon(logo.Transform, IconKind.Boost, new Vector2(0.5f, 0.5f), new Vector2(120, 120), new Vector2(0, 70), UiKit.Accent);
-        var title = UiKit.Label(logo.Transform, "Title", "SKYTRACK", new Vector2(0.5f, 0.5f), new Vector2(760, 120), new Vector2(0, -40), 110, Color.White, bold: true);
-        var subtitle = UiKit.Label(logo.Transform, "Subtitle", "STUNT BIKE RIDER", new Vector2(0.5f, 0.5f), new Vector2(760, 50), new Vector2(0, -125), 32, new Color(1f, 0.82f, 0.4f), bold: true);
+        var title = UiKit.Label(logo.Transform, "Title", GameTitle.Name, new Vector2(0.5f, 0.5f), new Vector2(760, 120), new Vector2(0, -40), 110, Color.White, bold: true);
+        var subtitle = UiKit.Label(logo.Transform, "Subtitle", GameTitle.Tagline, new Vector2(0.5f, 0.5f), new Vector2(760, 50), new Vector2(0, -125), 32, new Color(1f, 0.82f, 0.4f), bold: true);
         return root.AddComponent<SplashScreen>(s =>
         {
             s.Background = background;

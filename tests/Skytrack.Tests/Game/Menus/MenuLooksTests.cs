@@ -36,6 +36,13 @@ public class GameTitleTests
         var menu = (Title: Shown(host, "Title"), Line: Shown(host, "Tagline"));
 
         Assert.Equal(loading, menu);
+
+        // The splash at start-up says the same, not a name of its own.
+        using var start = new EngineHost();
+        GameContent.RegisterScenes(start);
+        start.Scenes.LoadScene(StartupScene.SceneName);
+        start.Step(1f / 60f);
+        Assert.Equal(loading, (Shown(start, "Title"), Shown(start, "Subtitle")));
     }
 }
 
