@@ -47,7 +47,7 @@ public sealed class Autopilot : Component
     readonly Queue<(float At, float Throttle, float Back, float Steer)> _reactions = new();
     (float Throttle, float Back, float Steer) _acting;
 
-    const float SpeedFactor = 2.7f;
+    const float SpeedFactor = BikeControl.SpeedFactor;
     LevelInfo? _level;
     LevelHazard? _committed;
     BikeControl? _bike;

@@ -3,6 +3,7 @@ using Skytrack.Engine.Core;
 using Skytrack.Engine.Tweens;
 using Skytrack.Game.Menus;
 using Skytrack.Game.Session;
+using Skytrack.Game.Content.Scenes;
 
 namespace Skytrack.Game.Hud;
 
@@ -182,8 +183,8 @@ public sealed partial class UIHandler
         void Continue()
         {
             StaticVariables.mb_ShowLevelsel = true;
-            StaticVariables._sSceneToLoad = "0_Menu";
-            Host.Scenes.LoadScene("LoadingScene");
+            StaticVariables._sSceneToLoad = StartupScene.MenuScene;
+            Host.Scenes.LoadScene(LoadingScene.SceneName);
             ads?.RunActions(AdPage.LC, level, 0);
         }
         // Without an ad manager there is no offer to wait for: go on at once instead of staying stuck.
@@ -195,8 +196,8 @@ public sealed partial class UIHandler
     {
         Time.TimeScale = 1f;
         StaticVariables.mb_ShowLevelsel = true;
-        StaticVariables._sSceneToLoad = "0_Menu";
-        Host.Scenes.LoadScene("LoadingScene");
+        StaticVariables._sSceneToLoad = StartupScene.MenuScene;
+        Host.Scenes.LoadScene(LoadingScene.SceneName);
         Ads?.RunActions(page, StaticVariables.mi_CurrentLevel, StaticVariables.mi_TotalCoins);
     }
 

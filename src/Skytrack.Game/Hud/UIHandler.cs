@@ -9,6 +9,7 @@ using Skytrack.Game.Menus;
 using Skytrack.Game.Platform;
 using Skytrack.Game.Session;
 using Skytrack.Game.UiAnim;
+using Skytrack.Game.Content.Scenes;
 
 namespace Skytrack.Game.Hud;
 
@@ -140,8 +141,8 @@ public sealed partial class UIHandler : Component
     {
         Time.TimeScale = 1f;
         StaticVariables.mb_ShowLevelsel = levelSelection;
-        StaticVariables._sSceneToLoad = "0_Menu";
-        Host.Scenes.LoadScene("LoadingScene");
+        StaticVariables._sSceneToLoad = StartupScene.MenuScene;
+        Host.Scenes.LoadScene(LoadingScene.SceneName);
     }
 
     /// <summary>Opens (true) or closes (false) the pause page; time stands still while it is open.</summary>

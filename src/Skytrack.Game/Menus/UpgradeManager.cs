@@ -7,6 +7,7 @@ using Skytrack.Engine.Scheduling;
 using Skytrack.Engine.Tweens;
 using Skytrack.Engine.Ui;
 using Skytrack.Game.Session;
+using Skytrack.Game.Content.Scenes;
 
 namespace Skytrack.Game.Menus;
 
@@ -203,8 +204,8 @@ public sealed class UpgradeManager : Component
     {
         Sound_Manager.Play(s => s.Sound_LoadingIn);
         StaticVariables.mi_SelectedDino = mi_UpgradeID;
-        StaticVariables._sSceneToLoad = "InGame_Final";
-        Host.Scenes.LoadScene("LoadingScene");
+        StaticVariables._sSceneToLoad = GameplayScene.SceneName;
+        Host.Scenes.LoadScene(LoadingScene.SceneName);
     }
 
     public void Check_Warn()

@@ -19,7 +19,7 @@ public sealed partial class BikeControl
         var set = bikeSetting;
         var body = myRigidbody;
 
-        speed = body.Velocity.Length() * 2.7f;
+        speed = body.Velocity.Length() * SpeedFactor;
         body.Constraints = RigidbodyConstraints.FreezeRotationZ;
         body.CenterOfMass = set.shiftCentre;
 

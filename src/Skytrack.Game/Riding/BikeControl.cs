@@ -13,6 +13,9 @@ namespace Skytrack.Game.Riding;
 /// </summary>
 public sealed partial class BikeControl : Component
 {
+    /// <summary>The game's speed figure (dial, gears, tuning values) per metre a second of the body.</summary>
+    public const float SpeedFactor = 2.7f;
+
     public ControlMode controlMode = ControlMode.simple;
     public bool activeControl;
     public BikeWheels bikeWheels = new();

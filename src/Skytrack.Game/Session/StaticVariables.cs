@@ -1,5 +1,6 @@
 using Skytrack.Engine.Diagnostics;
 using Skytrack.Engine.Prefs;
+using Skytrack.Game.Content.Scenes;
 
 namespace Skytrack.Game.Session;
 
@@ -39,7 +40,7 @@ public static class StaticVariables
     public static readonly int[] _iHillsLevels = [5, 10, 15, 20];
 
     // Process-lifetime intent that crosses scene loads.
-    public static string _sSceneToLoad = "0_Menu";
+    public static string _sSceneToLoad = StartupScene.MenuScene;
     public static bool mb_ShowLevelsel;
     public static bool _isMenuPage;
 

@@ -6,6 +6,7 @@ using Skytrack.Engine.Scheduling;
 using Skytrack.Engine.Ui;
 using Skytrack.Game.Menus;
 using Skytrack.Game.Session;
+using Skytrack.Game.Content.Scenes;
 
 namespace Skytrack.Game.Content.Menu;
 
@@ -20,7 +21,7 @@ public enum MenuStartPage { Normal, Settings, LevelSelection, Store }
 public partial class MenuSceneBuilder : ISceneBuilder
 {
     /// <inheritdoc/>
-    public virtual string Name => "0_Menu";
+    public virtual string Name => StartupScene.MenuScene;
 
     /// <inheritdoc/>
     public virtual int BuildIndex => 1;
