@@ -13,9 +13,11 @@ public class RunReportTests
 
         public double Max => (double)_inner.GetType().GetProperty("Max")!.GetValue(_inner)!;
 
+        public Action<double> Adder() => _inner.GetType().GetMethod("Add")!.CreateDelegate<Action<double>>(_inner);
+
         public void AddMany(double ms, int times)
         {
-            var add = _inner.GetType().GetMethod("Add")!.CreateDelegate<Action<double>>(_inner);
+            var add = Adder();
             for (int i = 0; i < times; i++) add(ms);
         }
     }
@@ -47,11 +49,15 @@ public class RunReportTests
     public void Millions_of_frames_take_no_more_memory_than_a_few()
     {
         // A run that kept every frame grew by gigabytes when nothing ended it.
+        // Kept one by one, five million frames would take tens of megabytes; the bound leaves room for what the
+        // runtime itself may allocate on this thread meanwhile.
         var h = new Histogram();
-        h.AddMany(16.7, 10);
+        var add = h.Adder();
+        for (int i = 0; i < 10; i++) add(16.7);
         long before = GC.GetAllocatedBytesForCurrentThread();
-        h.AddMany(16.7, 5_000_000);
-        Assert.True(GC.GetAllocatedBytesForCurrentThread() - before < 1024, "frames are stored one by one");
+        for (int i = 0; i < 5_000_000; i++) add(16.7);
+        long grew = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(grew < 64 * 1024, $"frames are stored one by one: {grew:N0} bytes for five million frames");
         Assert.InRange(h.Percentile(0.5), 16.6, 16.8);
     }
 }
