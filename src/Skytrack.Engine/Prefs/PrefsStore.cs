@@ -40,24 +40,6 @@ public sealed partial class PrefsStore : IDisposable
     public string? FilePath { get; }
 
     /// <summary>
-    /// The folder the store lives in when the program is given none: <c>$SKYTRACK_DATA_DIR</c> if set,
-    /// else <c>$XDG_DATA_HOME/skytrack</c>, else <c>~/.local/share/skytrack</c>.
-    /// </summary>
-    public static string DefaultDataFolder() =>
-        DefaultDataFolder(Environment.GetEnvironmentVariable,
-            Environment.GetFolderPath(Environment.SpecialFolder.UserProfile));
-
-    internal static string DefaultDataFolder(Func<string, string?> environment, string home)
-    {
-        string? own = environment("SKYTRACK_DATA_DIR");
-        if (!string.IsNullOrEmpty(own)) return own;
-        // The XDG base directory rules say an empty or relative XDG_DATA_HOME is to be ignored.
-        string? xdg = environment("XDG_DATA_HOME");
-        if (!string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)) return Path.Combine(xdg, "skytrack");
-        return Path.Combine(home, ".local", "share", "skytrack");
-    }
-
-    /// <summary>
     /// Opens (or creates) <see cref="FileName"/> in <paramref name="folder"/>, creating the folder. A file
     /// that SQLite reports damaged, or that fails the integrity or schema check, is moved aside to
     /// <c>prefs.db.corrupt-&lt;timestamp&gt;</c> with a logged warning, and the store starts fresh with the

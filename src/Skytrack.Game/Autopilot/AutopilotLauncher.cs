@@ -14,11 +14,6 @@ public sealed class AutopilotLauncher : Component
     /// <summary>The autopilot of the current play, if one is riding.</summary>
     public Autopilot? Current { get; private set; }
 
-    /// <summary>Revives used over the whole run.</summary>
-    public int TotalRevives { get; private set; }
-
-    int _revivesBefore;
-
     /// <summary>Creates the launcher (kept across scene loads).</summary>
     public static AutopilotLauncher Create()
     {
@@ -31,9 +26,7 @@ public sealed class AutopilotLauncher : Component
     protected override void Update()
     {
         var bike = GameManager._instance.Exists() ? GameManager._instance._gPlayer : null;
-        if (Current.Exists()) TotalRevives = _revivesBefore + Current.Revives;
         if (!bike.Exists() || bike == _ridden) return;
-        _revivesBefore = TotalRevives;
         _ridden = bike;
         Current = Skytrack.Game.Autopilot.Autopilot.Attach(bike);
     }
