@@ -41,3 +41,20 @@ public enum RewardType
     WatchVideoAgain = 4,
     fullNitro = 5,
 }
+
+/// <summary>The pages that tell the ad manager they were entered; the values also reach analytics.</summary>
+public enum PageType
+{
+    Menu = 0,
+    LvlSelection = 1,
+    Upgrade = 2,
+    InGame = 3,
+    LC = 4,
+    LF = 5,
+    PreLF = 6,
+    PLFToLF = 7,
+    PLFToGame = 8,
+    PauseReset = 9,
+    LCPage = 10,
+    LFPage = 11,
+}
