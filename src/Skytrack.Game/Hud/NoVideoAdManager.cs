@@ -1,3 +1,4 @@
+using Skytrack.Engine.Core;
 using Skytrack.Engine.Diagnostics;
 
 namespace Skytrack.Game.Hud;
@@ -13,10 +14,12 @@ public sealed class NoVideoAdManager : IInGameAdManager
 
     public void RunActions(AdPage page, int level, int score) { }
 
+    // The rate and bike-offer pop-ups need no ad network: the ad manager runs them when it exists.
     public void ShowRatePopWithCallback(int level, Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        callback();
+        if (Ads.AdManager.instance is { } ads && ads.Exists()) ads.ShowRatePopWithCallback(level, callback);
+        else callback();
     }
 
     public void ShowRewardVideoWithCallback(Action<bool> callback)
@@ -33,7 +36,8 @@ public sealed class NoVideoAdManager : IInGameAdManager
     public void CheckUpgradeUnlockPopup(int level, Action callback)
     {
         ArgumentNullException.ThrowIfNull(callback);
-        callback();
+        if (Ads.AdManager.instance is { } ads && ads.Exists()) ads.CheckUpgradeUnlockPopup(level, callback);
+        else callback();
     }
 
     // The more-games list lives with the cross-promotion, which this build does not have.

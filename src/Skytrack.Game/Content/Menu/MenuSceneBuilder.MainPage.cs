@@ -4,6 +4,7 @@ using Skytrack.Engine.Mathematics;
 using Skytrack.Engine.Rendering;
 using Skytrack.Engine.Ui;
 using Skytrack.Game.Menus;
+using Skytrack.Game.Popups;
 using Skytrack.Game.UiAnim;
 using static Skytrack.Game.Content.Menu.MenuWidgets;
 
@@ -84,30 +85,12 @@ public partial class MenuSceneBuilder
             Label(tile.Transform, "Name", promo[i], 15, Color.White, Bottom, new Vector2(96, 20), new Vector2(0, -24));
         }
 
-        // Top left, where every other page has its way back; the back key means the same here. Made last, so the
-        // keyboard focus starts on Play.
-        var quit = Button(page.Transform, "Btn_Quit", "QUIT", IconKind.Close, CardLight, TopLeft, new Vector2(150, 60), new Vector2(30, -26), _ => QuitPopup._instance?.Open(), 22, 20);
-        quit.GameObject.AddComponent<BackButton>();
-        return page;
-    }
+        BuildSocialButtons(page.Transform);
 
-    // Above every page: a dimmed screen that takes the clicks, and a small panel with the question.
-    static void BuildQuitPopup(Transform canvas)
-    {
-        var root = UiFactory.CreateStretched(canvas, "QuitPopup").GameObject;
-        var dim = root.AddComponent<Image>();
-        dim.Color = new Color(0.02f, 0.04f, 0.1f, 0.7f);
-        var panel = Panel(root.Transform, "Panel", Deep, Center, new Vector2(560, 300), Vector2.Zero, 28);
-        Outline(panel.Transform, "Edge", new Color(0.35f, 0.55f, 0.9f, 0.5f), 28, 3);
-        var p = panel.Transform;
-        Label(p, "Title", "Quit the game?", 44, Color.White, Top, new Vector2(500, 70), new Vector2(0, -40));
-        Label(p, "Text", "Your progress is saved.", 22, Soft, Top, new Vector2(500, 34), new Vector2(0, -104));
-        var popup = root.AddComponent<QuitPopup>(q => q._gPanel = panel.GameObject);
-        // The keyboard focus lands on "No", so a stray Enter keeps the game open.
-        var no = Button(p, "Btn_QuitNo", "NO", IconKind.Close, CardLight, Bottom, new Vector2(200, 72), new Vector2(115, 40), _ => popup.Close(), 28);
-        no.GameObject.AddComponent<BackButton>();
-        no.GameObject.AddComponent<DefaultFocus>();
-        Button(p, "Btn_QuitYes", "YES", IconKind.Check, UiPalette.Primary, Bottom, new Vector2(200, 72), new Vector2(-115, 40), _ => popup.Quit(), 28);
+        // Top left, where every other page has its way back; the back key opens the same question. Made last, so
+        // the keyboard focus starts on Play.
+        Button(page.Transform, "Btn_Quit", "QUIT", IconKind.Close, CardLight, TopLeft, new Vector2(150, 60), new Vector2(30, -26), _ => ExitPopHandler.instance?.OpenNative(), 22, 20);
+        return page;
     }
 
     // The logo: a speed badge, the name, and a ramp with a bike leaving it, all from code-drawn shapes.

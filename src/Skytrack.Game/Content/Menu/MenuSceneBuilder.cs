@@ -53,7 +53,7 @@ public partial class MenuSceneBuilder : ISceneBuilder
         menu.mg_UIObjs = [main, settings];
         menu.mg_LvlSel = BuildLevelSelection(canvas.Transform, menu);
         menu.mg_Upgrade = BuildStore(canvas.Transform, models);
-        BuildQuitPopup(canvas.Transform);
+        BuildExitPopup(canvas.Transform);
 
         main.SetActive(false);
         settings.SetActive(false);
