@@ -24,8 +24,9 @@ public partial class MenuSceneBuilder
             if (AdManager.instance.Exists()) AdManager.instance.ShowSharePopUp();
         });
 
-        // One follow button at a time, under the rate and share buttons.
-        var panel = UiFactory.CreateRect(page, "SocialBtns", TopRight, new Vector2(250, 70), new Vector2(-36, -108)).GameObject;
+        // One follow button at a time, beside the rate and share buttons.
+        var size = new Vector2(340, 64);
+        var panel = UiFactory.CreateRect(page, "SocialBtns", TopRight, size, new Vector2(-196, -26)).GameObject;
         SocialBtnsController social = null!;
         (string Name, string Caption, IconKind Icon, Color Colour, Action Click)[] socials =
         [
@@ -39,10 +40,10 @@ public partial class MenuSceneBuilder
         for (int i = 0; i < socials.Length; i++)
         {
             var s = socials[i];
-            var button = Button(panel.Transform, s.Name, s.Caption, s.Icon, s.Colour, TopRight, new Vector2(250, 70), Vector2.Zero, _ => s.Click(), 20, 20);
-            var pill = Panel(button.Transform, "Reward", Deep, BottomRight, new Vector2(92, 30), new Vector2(8, -12), radius: 14, shadow: false);
+            var button = Button(panel.Transform, s.Name, s.Caption, s.Icon, s.Colour, TopRight, size, Vector2.Zero, _ => s.Click(), 20, 20);
+            var pill = Panel(button.Transform, "Reward", Deep, Right, new Vector2(76, 34), new Vector2(-10, 0), radius: 16, shadow: false);
             Icon(pill.Transform, "Coin", IconKind.Coin, UiPalette.Gold, Left, 22, new Vector2(16, 0));
-            coins[i] = Label(pill.Transform, "Coins", "", 18, Color.White, Center, new Vector2(60, 28), new Vector2(12, 0));
+            coins[i] = Label(pill.Transform, "Coins", "", 18, Color.White, Center, new Vector2(52, 28), new Vector2(12, 0));
             buttons[i] = button.GameObject;
         }
         social = panel.AddComponent<SocialBtnsController>(c =>

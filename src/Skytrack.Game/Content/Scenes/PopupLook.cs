@@ -44,7 +44,7 @@ internal static class PopupLook
     /// <summary>A round close button in the panel's top right corner, the pop-up's way back (Esc, pad B).</summary>
     public static Button Close(Transform panel, string name, Vector2 panelSize, Action onClick)
     {
-        var button = RoundButton(panel, name, IconKind.Close, HudStyle.Glass, Center, 60f, new Vector2(panelSize.X / 2f - 26f, panelSize.Y / 2f - 10f), onClick);
+        var button = RoundButton(panel, name, IconKind.Close, HudStyle.Glass, Center, 60f, new Vector2(panelSize.X / 2f - 50f, panelSize.Y / 2f - 64f), onClick);
         button.GameObject.AddComponent<BackButton>();
         return button;
     }

@@ -1,0 +1,102 @@
+using System.Numerics;
+using Skytrack.Engine.Core;
+using Skytrack.Engine.Input;
+using Skytrack.Engine.Prefs;
+using Skytrack.Engine.Ui;
+using Skytrack.Game.Ads;
+using Skytrack.Game.Session;
+using Skytrack.Tests.Game.Ads;
+
+namespace Skytrack.Tests.Game.Popups;
+
+/// <summary>
+/// The real start-up scene with its overlay pop-ups and the real menu scene, with the shipped configuration.
+/// Input goes through the engine's input state: keys and mouse clicks at a button's centre on screen, so a
+/// pop-up in front takes the click as it would for a player.
+/// </summary>
+internal sealed class PopupRun : IDisposable
+{
+    readonly StartupRun _run;
+
+    /// <param name="session">The session number of this run (the stored count is set one lower before start-up).</param>
+    public PopupRun(int session = 1, bool offline = false, PrefsStore? prefs = null, Action<PrefsStore>? seed = null)
+    {
+        var store = prefs ?? PrefsStore.OpenInMemory();
+        store.SetString(AdManager.WelcomeGiftKey, "true");
+        store.SetInt(AdManager.SessionCountKey, session - 1);
+        seed?.Invoke(store);
+        _run = new StartupRun(null, offline, termsAccepted: true, prefs: store, realMenu: true);
+        // The engine host owns an in-memory store only when the run made it itself.
+        Host.OwnsPrefsStore = prefs is null;
+        Assert.True(StepUntil(() => _run.MenuOpen && MenuPage is { ActiveSelf: true }, 20), "the main menu never opened");
+    }
+
+    public EngineHost Host => _run.Host;
+
+    public AdManager Ads => _run.Ads;
+
+    public StartupRun.RecordingOpener Opener => _run.Opener;
+
+    /// <summary>Whether the game asked to end the run.</summary>
+    public bool QuitRequested => _run.HostActivity.QuitRequested;
+
+    public InputState Input => InputState.For(Host);
+
+    public GameObject? MenuPage => Skytrack.Game.Menus.MenuHandler._instance?.mg_UIObjs.FirstOrDefault();
+
+    public int Coins => StaticVariables.mi_TotalCoins;
+
+    /// <summary>One frame of 1/60 s with the input set by <paramref name="set"/>.</summary>
+    public void Frame(Action<InputState>? set = null)
+    {
+        Input.BeginFrame();
+        set?.Invoke(Input);
+        Host.Step(StartupRun.Frame);
+    }
+
+    public void Run(float seconds)
+    {
+        for (float t = 0; t < seconds - 1e-4f; t += StartupRun.Frame) Frame();
+    }
+
+    public bool StepUntil(Func<bool> done, float seconds)
+    {
+        for (float t = 0; t < seconds; t += StartupRun.Frame)
+        {
+            if (done()) return true;
+            Frame();
+            Thread.Sleep(0);
+        }
+        return done();
+    }
+
+    /// <summary>A press and release of <paramref name="key"/>.</summary>
+    public void Key(Key key)
+    {
+        Frame(i => i.SetKey(key, true));
+        Frame(i => i.SetKey(key, false));
+    }
+
+    /// <summary>The active object named <paramref name="name"/>, or null.</summary>
+    public GameObject? Shown(string name) => Host.Objects.FirstOrDefault(o => !o.IsDestroyed && o.Name == name && o.ActiveInHierarchy);
+
+    /// <summary>A mouse click at the centre of the button <paramref name="name"/> as it is on screen now.</summary>
+    public void Click(string name)
+    {
+        var button = Shown(name) ?? throw new Xunit.Sdk.XunitException($"{name} is not on screen");
+        var at = ScreenCentre(button.Transform);
+        Frame(i => { i.SetMousePosition(at); i.SetMouseButton(MouseButton.Left, true); });
+        Frame(i => i.SetMouseButton(MouseButton.Left, false));
+    }
+
+    Vector2 ScreenCentre(Transform t)
+    {
+        var canvas = RectTransform.RootCanvasOf(t)!;
+        var screen = Input.ScreenSize;
+        float k = canvas.ScaleFactorFor(screen);
+        var b = RectTransform.FrameOf(t).Bounds;
+        return new Vector2((b.X + b.Width / 2f) * k, screen.Y - (b.Y + b.Height / 2f) * k);
+    }
+
+    public void Dispose() => _run.Dispose();
+}
