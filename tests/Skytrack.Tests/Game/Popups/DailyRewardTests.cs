@@ -5,6 +5,7 @@ using Skytrack.Game.Popups;
 namespace Skytrack.Tests.Game.Popups;
 
 /// <summary>The daily reward on the menu: when it is offered, its layouts in turn across runs, its late claim buttons and its two claims.</summary>
+[Collection(Skytrack.Tests.Game.Hud.GameStatics.Name)]
 public sealed class DailyRewardTests
 {
     const float Offered = 1.5f;
@@ -67,8 +68,10 @@ public sealed class DailyRewardTests
     [Fact]
     public void The_claim_buttons_grow_in_after_three_seconds_and_wait_while_the_menu_advertisement_is_open()
     {
-        using var run = new PopupRun(2);
-        Assert.True(run.StepUntil(() => Daily.GameObject.ActiveSelf, 5));
+        using var run = new PopupRun(1);
+        run.Ads.DailyRewardStartFromSessionCount = 1;
+        run.Ads.Opensessionbasedpopups();
+        Assert.True(Daily.GameObject.ActiveSelf);
         run.Run(2.8f);
         Assert.All(Daily.Allclaimsbuttons, b => Assert.False(b.ActiveSelf));
         // Time under the menu advertisement does not count.

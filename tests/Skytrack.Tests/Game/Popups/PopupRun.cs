@@ -28,7 +28,8 @@ internal sealed class PopupRun : IDisposable
         _run = new StartupRun(null, offline, termsAccepted: true, prefs: store, realMenu: true);
         // The engine host owns an in-memory store only when the run made it itself.
         Host.OwnsPrefsStore = prefs is null;
-        Assert.True(StepUntil(() => _run.MenuOpen && MenuPage is { ActiveSelf: true }, 20), "the main menu never opened");
+        // The splash is over the menu for its first seconds, and a click there only skips it.
+        Assert.True(StepUntil(() => _run.MenuOpen && MenuPage is { ActiveSelf: true } && _run.Ads.Splash is not { IsPlaying: true }, 20), "the main menu never showed");
     }
 
     public EngineHost Host => _run.Host;
