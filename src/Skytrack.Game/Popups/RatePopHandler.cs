@@ -31,7 +31,8 @@ public sealed class RatePopHandler : Component
 
     /// <summary>
     /// Told when the player rates. Adding and removing swap the whole list in one compare-and-swap, so a
-    /// subscriber on another thread never loses someone else's change.
+    /// subscriber on another thread never loses someone else's change. (The swap is checked by reference:
+    /// delegates compare equal by their targets, so == would take a lost race for a won one.)
     /// </summary>
     public static event Action RateSuccessCallBack
     {
@@ -43,7 +44,7 @@ public sealed class RatePopHandler : Component
                 seen = Volatile.Read(ref _rateSuccess);
                 next = (Action?)Delegate.Combine(seen, value);
             }
-            while (Interlocked.CompareExchange(ref _rateSuccess, next, seen) != seen);
+            while (!ReferenceEquals(Interlocked.CompareExchange(ref _rateSuccess, next, seen), seen));
         }
         remove
         {
@@ -53,7 +54,7 @@ public sealed class RatePopHandler : Component
                 seen = Volatile.Read(ref _rateSuccess);
                 next = (Action?)Delegate.Remove(seen, value);
             }
-            while (Interlocked.CompareExchange(ref _rateSuccess, next, seen) != seen);
+            while (!ReferenceEquals(Interlocked.CompareExchange(ref _rateSuccess, next, seen), seen));
         }
     }
 

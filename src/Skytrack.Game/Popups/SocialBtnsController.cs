@@ -33,11 +33,17 @@ public sealed class SocialBtnsController : Component
         if (instance == this) instance = null;
     }
 
-    protected override void OnEnable() => Open();
+    protected override void OnEnable() => Refresh();
 
+    /// <summary>Shows the panel; becoming active chooses its button.</summary>
     public void Open()
     {
         if (!GameObject.ActiveSelf) GameObject.SetActive(true);
+        else Refresh();
+    }
+
+    void Refresh()
+    {
         SetText(FBCoinsTxt, FBRewardCoins);
         SetText(YoutubeCoinsTxt, YoutubeRewardCoins);
         SetText(TwitterCoinsTxt, TwitterRewardCoins);
