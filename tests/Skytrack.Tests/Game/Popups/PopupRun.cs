@@ -26,6 +26,9 @@ internal sealed class PopupRun : IDisposable
         store.SetInt(AdManager.SessionCountKey, session - 1);
         seed?.Invoke(store);
         _run = new StartupRun(null, offline, termsAccepted: true, prefs: store, realMenu: true);
+        // Offline, the document never comes, and its built-in first session of the daily reward is 0: keep that
+        // pop-up out of the way of what an offline test looks at.
+        if (offline) _run.Ads.DailyRewardStartFromSessionCount = int.MaxValue;
         // The engine host owns an in-memory store only when the run made it itself.
         Host.OwnsPrefsStore = prefs is null;
         // The splash is over the menu for its first seconds, and a click there only skips it.
