@@ -69,8 +69,10 @@ public sealed class ExitPopHandler : Component
         if (ExitInNoNet.Exists()) ExitInNoNet.SetActive(true);
         Tween.Stop(PopUp);
         PopupSlide.In(PopUp);
-        PopupSlide.ScaleIn(YesBtn, 0.5f, 0.4f);
-        PopupSlide.ScaleIn(NoBtn, 0.5f, 0.5f);
+        // No comes first: the keyboard focus lands on the first button there, and Enter pressed right after the
+        // back key must keep the game open.
+        PopupSlide.ScaleIn(NoBtn, 0.5f, 0.4f);
+        PopupSlide.ScaleIn(YesBtn, 0.5f, 0.5f);
         isNativeExtiOpened = true;
     }
 

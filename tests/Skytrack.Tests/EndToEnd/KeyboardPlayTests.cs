@@ -110,7 +110,7 @@ public sealed class KeyboardPlayTests : IDisposable
         display.XDoTool("key", "space");
 
         Assert.Equal(0, program.WaitForExit(30_000));
-        Assert.Contains("quit requested", program.Log, StringComparison.Ordinal);
+        Assert.Contains("the game asked to quit", program.Log, StringComparison.Ordinal);
     }
 
     // A touchpad tap: press and release reach the window together, so no frame ever sees the button held.

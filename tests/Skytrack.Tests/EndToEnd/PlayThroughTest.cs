@@ -2,7 +2,7 @@ namespace Skytrack.Tests.EndToEnd;
 
 /// <summary>
 /// A player's session in the real window: menu, a level, the store, the ride (by the autopilot), level
-/// complete, back to the levels, quit; then a second start finds the next level unlocked and the coins kept.
+/// complete, back to the levels, quit; then a second start finds the next level unlocked and the coins kept (and the daily reward on top).
 /// </summary>
 [Collection(EndToEndCollection.Name)]
 public sealed class PlayThroughTest : IDisposable
@@ -55,11 +55,15 @@ public sealed class PlayThroughTest : IDisposable
         using (var second = Start(data, display, out var ui, out var state))
         {
             ui.WaitForScene(GameReadiness.MenuScene, SceneLoad);
+            // From the second start on, the menu offers the daily reward first.
+            ui.WaitFor("Btn_ClaimDaily", Page);
+            Thread.Sleep(600);
+            ui.Click("Btn_ClaimDaily", Page);
             ui.Click("Btn_Play", Page);
             AssertLocks(state, unlocked: level + 1, "on the next start");
             Quit(second, display);
         }
-        Assert.Equal(coins, PrefsFile.ReadInt(data, PrefsFile.Coins));
+        Assert.Equal(coins + Skytrack.Game.Popups.Dailyrewardscript.Coins, PrefsFile.ReadInt(data, PrefsFile.Coins));
         Assert.Equal(level + 1, PrefsFile.ReadInt(data, PrefsFile.UnlockedLevels));
     }
 
