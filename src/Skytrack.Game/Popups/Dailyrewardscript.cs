@@ -8,53 +8,25 @@ namespace Skytrack.Game.Popups;
 /// The daily reward, offered once per run from the configured session on: 1000 coins, or 2000 after a
 /// rewarded video. Each opening uses the next of its layouts; the choice carries over to the next run.
 /// </summary>
-public sealed class Dailyrewardscript : Component
+public sealed class Dailyrewardscript : LayoutOfferPopup
 {
-    public const string LayoutKey = "Dailyrewardpopup";
+    public const string Key = "Dailyrewardpopup";
     public const int Coins = 1000, VideoCoins = 2000;
 
     public static Dailyrewardscript? Obj;
 
-    public int Popuptype;
-    public GameObject[] Rewardpopuptypes = [];
-    public GameObject[] Allclaimsbuttons = [];
-    public bool Popupopened;
-    public float timervalue;
+    protected override string LayoutKey => Key;
 
-    protected override void Awake()
-    {
-        Obj = this;
-        Popuptype = ClaimButtonTimer.StoredLayout(LayoutKey, Rewardpopuptypes.Length);
-        foreach (var layout in Rewardpopuptypes)
-            if (layout.Exists()) layout.SetActive(false);
-        GameObject.SetActive(false);
-    }
+    protected override bool ResetsButtonScale => false;
+
+    protected override void Publish() => Obj = this;
 
     protected override void OnDestroy()
     {
         if (Obj == this) Obj = null;
     }
 
-    protected override void OnEnable() => Popupopened = true;
-
-    protected override void OnDisable() => Popupopened = false;
-
-    protected override void LateUpdate() => ClaimButtonTimer.Tick(ref timervalue, Time.DeltaTime, Popupopened, Allclaimsbuttons, resetScale: false);
-
-    public void EnableDailyrewardpopup() => Open();
-
-    void Open()
-    {
-        PopupSlide.Sound();
-        GameObject.SetActive(true);
-        // A layout count changed by an update must not leave an index past the end.
-        if (Popuptype < 0 || Popuptype >= Rewardpopuptypes.Length) Popuptype = 0;
-        int shown = Popuptype;
-        ClaimButtonTimer.ShowLayout(Rewardpopuptypes, shown, LayoutKey);
-        ClaimButtonTimer.HideAll(Allclaimsbuttons, resetScale: false);
-        Popuptype = Rewardpopuptypes.Length == 0 ? 0 : (shown + 1) % Rewardpopuptypes.Length;
-        if (AdManager.instance.Exists()) AdManager.instance.Sessionpopupopened = true;
-    }
+    public void EnableDailyrewardpopup() => ShowNextLayout();
 
     public void ClaimRewardbuttonfunction()
     {

@@ -11,9 +11,9 @@ namespace Skytrack.Game.Popups;
 /// the bike then becomes owned and selected. Closing always tells the ad manager, which goes on with the
 /// flow it was holding.
 /// </summary>
-public sealed class Watchvideoupgradescript : Component
+public sealed class Watchvideoupgradescript : LayoutOfferPopup
 {
-    public const string LayoutKey = "Watchvideoupgradepopup";
+    public const string Key = "Watchvideoupgradepopup";
 
     public static Watchvideoupgradescript? Obj;
 
@@ -26,41 +26,29 @@ public sealed class Watchvideoupgradescript : Component
     /// <summary>The bike name of each layout (not in the phone game, whose pictures carried the name).</summary>
     public Text?[] BikeNames = [];
     public Watchvideopopuptype Currentpopuptype = Watchvideopopuptype.Sessionbased;
-    public int Popuptype;
-    public GameObject[] Rewardpopuptypes = [];
-    public GameObject[] Allclaimsbuttons = [];
-    public bool Popupopened;
-    public float timervalue;
     public int _val = -1;
 
     // Character indices of the ownership string: bikes 3, 5, 7 after a level, bikes 4, 6 in a session.
     public readonly int[] _iLCItems = [2, 4, 6];
     public readonly int[] _iSessionBasedItems = [3, 5];
 
-    protected override void Awake()
-    {
-        Obj = this;
-        Popuptype = ClaimButtonTimer.StoredLayout(LayoutKey, Rewardpopuptypes.Length);
-        foreach (var layout in Rewardpopuptypes)
-            if (layout.Exists()) layout.SetActive(false);
-        GameObject.SetActive(false);
-    }
+    protected override string LayoutKey => Key;
+
+    protected override bool ResetsButtonScale => true;
+
+    protected override void Publish() => Obj = this;
 
     protected override void OnDestroy()
     {
         if (Obj == this) Obj = null;
     }
 
-    protected override void OnEnable() => Popupopened = true;
-
     protected override void OnDisable()
     {
-        Popupopened = false;
+        base.OnDisable();
         // Hidden by any path (the ad manager closing every pop-up, say): the held flow must still go on.
         if (AdManager.instance.Exists()) AdManager.instance.UpgradeUnlockPopupCheckDone();
     }
-
-    protected override void LateUpdate() => ClaimButtonTimer.Tick(ref timervalue, Time.DeltaTime, Popupopened, Allclaimsbuttons, resetScale: true);
 
     public void EnableWatchvideoupgradepopup() => Open(Currentpopuptype);
 
@@ -89,14 +77,7 @@ public sealed class Watchvideoupgradescript : Component
             picture.Sprite = Allweaponsimgs[_val];
         if (Popuptype < BikeNames.Length && BikeNames[Popuptype] is { } name && name.Exists())
             name.Content = Content.Bikes.BikeCatalog.Name(_val + 1);
-
-        PopupSlide.Sound();
-        GameObject.SetActive(true);
-        int shown = Popuptype;
-        ClaimButtonTimer.ShowLayout(Rewardpopuptypes, shown, LayoutKey);
-        ClaimButtonTimer.HideAll(Allclaimsbuttons, resetScale: true);
-        Popuptype = Rewardpopuptypes.Length == 0 ? 0 : (shown + 1) % Rewardpopuptypes.Length;
-        if (AdManager.instance.Exists()) AdManager.instance.Sessionpopupopened = true;
+        ShowNextLayout();
         return true;
     }
 

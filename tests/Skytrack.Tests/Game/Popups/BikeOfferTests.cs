@@ -33,7 +33,7 @@ public sealed class BikeOfferTests
         Assert.Equal(offered != 0, opened);
         Assert.Equal(opened, Offer.GameObject.ActiveSelf);
         Assert.Equal(offered - 1, Offer._val);
-        if (opened) Assert.Equal(Skytrack.Game.Content.Bikes.BikeCatalog.Name(offered), Offer.BikeNames[Array.FindIndex(Offer.Rewardpopuptypes, l => l.ActiveSelf)]!.Content);
+        if (opened) Assert.Equal(Skytrack.Game.Content.Bikes.BikeCatalog.Name(offered), Offer.BikeNames[Offer.ShownLayout]!.Content);
     }
 
     [Theory]
@@ -50,7 +50,7 @@ public sealed class BikeOfferTests
         Assert.Equal(waits ? 0 : 1, goneOn);
         Assert.Equal(waits, Offer.GameObject.ActiveSelf);
         if (!waits) return;
-        run.Run(ClaimButtonTimer.ShowAfter + 0.5f);
+        run.Run(LayoutOfferPopup.ShowAfter + 0.5f);
         run.Click("Btn_WatchUpgrade");
         Assert.Equal(1, goneOn);
         Assert.False(Offer.GameObject.ActiveSelf);

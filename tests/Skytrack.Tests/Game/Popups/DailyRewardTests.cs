@@ -12,7 +12,7 @@ public sealed class DailyRewardTests
 
     static Dailyrewardscript Daily => Dailyrewardscript.Obj!;
 
-    static int ShownLayout() => Array.FindIndex(Daily.Rewardpopuptypes, l => l.ActiveSelf);
+    static int ShownLayout() => Daily.ShownLayout;
 
     [Theory]
     [InlineData(1, false)]
@@ -31,7 +31,7 @@ public sealed class DailyRewardTests
     {
         using var run = new PopupRun(2);
         run.Run(Offered);
-        run.Run(ClaimButtonTimer.ShowAfter + ClaimButtonTimer.GrowTime);
+        run.Run(LayoutOfferPopup.ShowAfter + LayoutOfferPopup.GrowTime);
         run.Click("Btn_ClaimDaily");
         Assert.False(Daily.GameObject.ActiveSelf);
         run.Host.Scenes.LoadScene(Skytrack.Game.Content.Scenes.StartupScene.MenuScene);
@@ -49,18 +49,18 @@ public sealed class DailyRewardTests
     public void Each_run_shows_the_next_layout_and_a_stored_index_out_of_range_starts_again(int stored, int shown, int next)
     {
         var prefs = PrefsStore.OpenInMemory();
-        using (var run = new PopupRun(2, prefs: prefs, seed: p => p.SetInt(Dailyrewardscript.LayoutKey, stored)))
+        using (var run = new PopupRun(2, prefs: prefs, seed: p => p.SetInt(Dailyrewardscript.Key, stored)))
         {
             run.Run(Offered);
             Assert.Equal(shown, ShownLayout());
-            Assert.Equal(next, prefs.GetInt(Dailyrewardscript.LayoutKey));
+            Assert.Equal(next, prefs.GetInt(Dailyrewardscript.Key));
         }
         // The next run carries on from there.
         using (var again = new PopupRun(3, prefs: prefs))
         {
             again.Run(Offered);
             Assert.Equal(next, ShownLayout());
-            Assert.Equal((next + 1) % 3, prefs.GetInt(Dailyrewardscript.LayoutKey));
+            Assert.Equal((next + 1) % 3, prefs.GetInt(Dailyrewardscript.Key));
         }
         prefs.Dispose();
     }
@@ -97,7 +97,7 @@ public sealed class DailyRewardTests
         {
             Assert.True(run.StepUntil(() => run.Shown(button) is not null, 6));
             // Let it finish growing in, as an eye would.
-            run.Run(ClaimButtonTimer.GrowTime);
+            run.Run(LayoutOfferPopup.GrowTime);
             run.Click(button);
             Assert.False(Daily.GameObject.ActiveSelf);
             Assert.Equal(40 + coins, run.Coins);
