@@ -29,27 +29,6 @@ public sealed class RewardCallbacksHandler : Component
         if (instance == this) instance = null;
     }
 
-    /// <summary>The plain video reward: a watched video of the kind <paramref name="type"/> pays <paramref name="coins"/>.</summary>
-    public void VideoRewardCallback(bool isRewarded, int coins, RewardType type)
-    {
-        if (!isRewarded) return;
-        switch (type)
-        {
-            case RewardType.Coins:
-                Log.Info("------ Give coins as reward");
-                AddCoins(coins, RewardDescType.WatchVideo, RewardType.Coins);
-                break;
-            case RewardType.DoubleCoins:
-                Log.Info("----- Give Double coins as reward");
-                break;
-            case RewardType.Resume:
-                Log.Info("----- Resume Game play");
-                break;
-            default:
-                break;
-        }
-    }
-
     /// <summary>Credits the coins; every reward but the welcome gift and the watch-again offer shows the claim pop-up.</summary>
     public static void AddCoins(int coins, RewardDescType rewardDescType, RewardType rewardType)
     {
