@@ -39,6 +39,21 @@ public sealed class DailyRewardTests
         Assert.False(Daily.GameObject.ActiveSelf);
     }
 
+    [Fact]
+    public void With_another_pop_up_showing_it_waits_for_the_next_menu_visit()
+    {
+        using var run = new PopupRun(1);
+        run.Ads.DailyRewardStartFromSessionCount = 1;
+        RewardCallbacksHandler.AddCoins(50, RewardDescType.Rating, RewardType.Coins);
+        run.Ads.Opensessionbasedpopups();
+        Assert.False(Daily.GameObject.ActiveSelf);
+        Assert.False(run.Ads.Sessionpopupopened);
+        CoinsClaimPopHandler.instance!.Close();
+        run.Host.Scenes.LoadScene(Skytrack.Game.Content.Scenes.StartupScene.MenuScene);
+        run.Run(Offered + 0.5f);
+        Assert.True(Daily.GameObject.ActiveSelf);
+    }
+
     // Stored index → layout shown, and what the next opening (the next run) finds stored.
     [Theory]
     [InlineData(0, 0, 1)]
