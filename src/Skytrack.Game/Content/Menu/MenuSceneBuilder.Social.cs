@@ -25,7 +25,7 @@ public partial class MenuSceneBuilder
         });
 
         // One follow button at a time, beside the rate and share buttons.
-        var size = new Vector2(340, 64);
+        var size = new Vector2(370, 64);
         var panel = UiFactory.CreateRect(page, "SocialBtns", TopRight, size, new Vector2(-196, -26)).GameObject;
         SocialBtnsController social = null!;
         (string Name, string Caption, IconKind Icon, Color Colour, Action Click)[] socials =
