@@ -29,6 +29,9 @@ internal sealed class PopupRun : IDisposable
         // Offline, the document never comes, and its built-in first session of the daily reward is 0: keep that
         // pop-up out of the way of what an offline test looks at.
         if (offline) _run.Ads.DailyRewardStartFromSessionCount = int.MaxValue;
+        // Online, the documents arrive in real time: frames stepped faster than that would open the menu on the
+        // built-in values, and a late document would change them under the test.
+        else _run.WaitForDocuments();
         // The engine host owns an in-memory store only when the run made it itself.
         Host.OwnsPrefsStore = prefs is null;
         // The splash is over the menu for its first seconds, and a click there only skips it.
