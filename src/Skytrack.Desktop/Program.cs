@@ -81,6 +81,13 @@ public static class Program
             }
         }
         Log.Info($"skytrack starting; data folder {dataDir}");
+        // Crash reports from here on; a report an earlier run left is named in this run's log.
+        if (folderState != DataFolderState.Unusable)
+        {
+            Game.Services.CrashReporter.Install(dataDir);
+            Game.Services.CrashReporter.MentionEarlierReports();
+            CrashTest.InjectFromEnvironment();
+        }
 
         // The first ride's code compiles in the background while the first scenes build and show.
         if (Environment.GetEnvironmentVariable("SKYTRACK_NO_WARMUP") is null) CodeWarmup.Start();
@@ -110,6 +117,7 @@ public static class Program
         Engine.Ui.SpriteFactory.PreloadInBackground();
         ConfigureGame(session);
         ConfigurePlatform(session);
+        using var services = PlatformServicesSetup.Configure(dataDir, folderState != DataFolderState.Unusable);
         // No ad network ships with the desktop game: offers that ask for a video are granted straight away.
         Game.Hud.InGameAds.Set(host, new Game.Hud.NoVideoAdManager());
 
@@ -131,6 +139,7 @@ public static class Program
         catch (Exception e)
         {
             Log.Error($"the program stopped on an error: {e}");
+            Game.Services.CrashReporter.Write(e, "the program's main loop");
             code = 1;
         }
         Engine.Web.WebRequest.CancelAll();
