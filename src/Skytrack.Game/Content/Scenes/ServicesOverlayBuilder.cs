@@ -86,7 +86,7 @@ public static class ServicesOverlayBuilder
     static GameObject BuildLeaderboard(Transform parent, out LeaderboardRow[] rows, out Text empty, out Text player)
     {
         var (root, card) = Modal(parent, "LeaderboardPage", new Vector2(940, 640), "LEADERBOARD");
-        Icon(card, "TitleIcon", IconKind.Trophy, UiPalette.Gold, Top, 46, new Vector2(-250, -60));
+        Icon(card, "TitleIcon", IconKind.Trophy, UiPalette.Gold, Top, 46, new Vector2(-195, -58));
         player = Label(card, "Text_Player", "", 22, Soft, Top, new Vector2(800, 30), new Vector2(0, -100));
         float[] columns = [-340, -90, 170, 330];
         string[] heads = ["RANK", "RIDER", "BEST SCORE", "DATE"];
@@ -115,22 +115,23 @@ public static class ServicesOverlayBuilder
 
     static GameObject BuildAchievements(Transform parent, out AchievementCard[] cards, out Text count)
     {
-        var (root, card) = Modal(parent, "AchievementsPage", new Vector2(1120, 660), "ACHIEVEMENTS");
+        var (root, card) = Modal(parent, "AchievementsPage", new Vector2(1120, 690), "ACHIEVEMENTS");
         count = Label(card, "Text_Count", "", 22, Soft, Top, new Vector2(600, 30), new Vector2(0, -96));
         cards = new AchievementCard[GamesServiceCatalog.AchievementCount];
         for (int i = 0; i < cards.Length; i++)
         {
             int column = i / 5, line = i % 5;
-            var tile = Panel(card, "Achievement" + (i + 1), new Color(1f, 1f, 1f, 0.05f), Top, new Vector2(520, 86), new Vector2(column == 0 ? -272 : 272, -146 - line * 96), 16, shadow: false);
+            var tile = Panel(card, "Achievement" + (i + 1), new Color(1f, 1f, 1f, 0.05f), Top, new Vector2(520, 82), new Vector2(column == 0 ? -272 : 272, -136 - line * 90), 16, shadow: false);
             var t = tile.Transform;
+            // Left- and right-anchored boxes are placed by their own left and right edges.
             cards[i] = new AchievementCard
             {
                 Root = tile.GameObject,
                 Background = tile,
-                Icon = Icon(t, "Icon", IconKind.Lock, Color.White, Left, 46, new Vector2(42, 0)),
-                Title = Label(t, "Title", "", 24, Color.White, Left, new Vector2(300, 30), new Vector2(225, 18), TextAnchor.MiddleLeft),
-                Description = Label(t, "Desc", "", 18, Soft, Left, new Vector2(300, 26), new Vector2(225, -16), TextAnchor.MiddleLeft, bold: false),
-                State = Label(t, "State", "", 18, Color.White, Right, new Vector2(150, 26), new Vector2(-84, 0), TextAnchor.MiddleRight),
+                Icon = Icon(t, "Icon", IconKind.Lock, Color.White, Left, 46, new Vector2(20, 0)),
+                Title = Label(t, "Title", "", 24, Color.White, Left, new Vector2(280, 30), new Vector2(84, 16), TextAnchor.MiddleLeft),
+                Description = Label(t, "Desc", "", 18, Soft, Left, new Vector2(280, 26), new Vector2(84, -16), TextAnchor.MiddleLeft, bold: false),
+                State = Label(t, "State", "", 18, Color.White, Right, new Vector2(150, 26), new Vector2(-20, 0), TextAnchor.MiddleRight),
             };
         }
         CloseButton(card, "Btn_AchClose");
