@@ -80,11 +80,11 @@ public static class Program
                 Log.Warning($"screenshots cannot be saved in {shots} ({(File.Exists(shots) ? "it is a file, not a folder" : e.Message)})");
             }
         }
+        // Crash reports from here on, with the log's last lines; a report an earlier run left is named in this run's log.
+        if (folderState != DataFolderState.Unusable) Game.Services.CrashReporter.Install(dataDir);
         Log.Info($"skytrack starting; data folder {dataDir}");
-        // Crash reports from here on; a report an earlier run left is named in this run's log.
         if (folderState != DataFolderState.Unusable)
         {
-            Game.Services.CrashReporter.Install(dataDir);
             Game.Services.CrashReporter.MentionEarlierReports();
             CrashTest.InjectFromEnvironment();
         }

@@ -95,7 +95,8 @@ public sealed class PlayerNamePage : Component, IPlayerNamePrompt
         if (!IsOpen) return;
         if (Input.GetKeyDown(Key.Escape)) { Cancel(); return; }
         if (Input.GetKeyDown(Key.Enter)) { Confirm(); return; }
-        bool shift = Input.GetKey(Key.LeftShift) || Input.GetKey(Key.RightShift);
+        // A quick Shift+letter can press and release Shift within one frame: Shift seen at any time this frame counts.
+        bool shift = HeldThisFrame(Key.LeftShift) || HeldThisFrame(Key.RightShift);
         string before = _typed;
         if (Input.GetKeyDown(Key.Backspace) && _typed.Length > 0) _typed = _typed[..^1];
         for (Key key = Key.A; key <= Key.Z; key++)
@@ -107,6 +108,8 @@ public sealed class PlayerNamePage : Component, IPlayerNamePrompt
         if (_typed != before) _blink = 0f;
         Show();
     }
+
+    static bool HeldThisFrame(Key key) => Input.GetKey(key) || Input.GetKeyDown(key) || Input.GetKeyUp(key);
 
     void Type(char c)
     {
