@@ -36,6 +36,12 @@ public sealed class Notifynow : Component
     protected override void Awake()
     {
         Instance = this;
+        Reschedule();
+    }
+
+    /// <summary>The start-up pass: cancels what is pending and schedules the reminders again, counted from now.</summary>
+    public void Reschedule()
+    {
         if (Prefs.GetInt(StopKey, 0) == 1) return;
         Guard(Notifier.CancelAll);
         if (Allnotificaiontexts.Length == 0) return;

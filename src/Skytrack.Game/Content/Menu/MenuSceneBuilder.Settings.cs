@@ -83,6 +83,7 @@ public partial class MenuSceneBuilder
         Label(fullscreen.Transform, "F11", "or press F11", 18, Soft, TopLeft, new Vector2(200, 26), new Vector2(250, -60), TextAnchor.MiddleLeft, bold: false);
         var fs = fullscreen.GameObject.AddComponent<FullscreenToggle>(f => { f.Text_State = state; f.Icon_State = mark; });
         toggle.OnClick.AddListener(fs.OnToggle);
+        BuildReminderToggle(l, new Vector2(0, -420));
 
         // Right column: the desktop controls.
         var right = Panel(p, "Controls", Card, TopRight, new Vector2(500, 470), new Vector2(-40, -104), 22, shadow: false);

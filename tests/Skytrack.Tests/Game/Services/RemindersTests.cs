@@ -3,6 +3,7 @@ using Skytrack.Engine.Prefs;
 using Skytrack.Game.Platform;
 using Skytrack.Game.Services;
 using Skytrack.Tests.Game.Hud;
+using Skytrack.Tests.Game.Menus;
 
 namespace Skytrack.Tests.Game.Services;
 
@@ -148,5 +149,32 @@ public sealed class RemindersTests : IDisposable
             Assert.False(File.Exists(argv));
             Assert.Equal(["Ride now; $(rm -rf ~) \"quoted\""], _toasts.Shown);
         }
+    }
+
+    [Fact]
+    public void The_settings_switch_turns_reminders_off_cancelling_them_and_on_scheduling_them_from_now()
+    {
+        var notifier = Notifier();
+        PlatformServices.Notifier = notifier;
+        using var host = new EngineHost { PrefsStore = _prefs };
+        // Persistent, as the start-up scene makes it.
+        var reminders = new GameObject("Notifynow");
+        GameObject.DontDestroyOnLoad(reminders);
+        reminders.AddComponent<Notifynow>(n => n.Allnotificaiontexts = Texts);
+        using var scene = new MenuScene(host);
+        scene.Run(0.1f);
+        scene.Press("Btn_Settings");
+        scene.Run(0.3f);
+        Assert.Equal(3, DesktopNotifier.Stored().Count);
+
+        scene.Press("Btn_Reminders");
+        Assert.Equal(1, _prefs.GetInt(Notifynow.StopKey));
+        Assert.Empty(DesktopNotifier.Stored());
+        Assert.Equal("OFF", scene.Object("Btn_Reminders").GetComponentInChildren<Skytrack.Engine.Ui.Text>()!.Content);
+
+        _now = _now.AddHours(5);
+        scene.Press("Btn_Reminders");
+        Assert.Equal(0, _prefs.GetInt(Notifynow.StopKey));
+        Assert.Equal(["15:00+3h one", "15:00+24h two", "15:00+48h three"], DesktopNotifier.Stored().Select(Describe));
     }
 }
