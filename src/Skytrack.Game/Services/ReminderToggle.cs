@@ -30,7 +30,7 @@ public sealed class ReminderToggle : Component
         else
         {
             Prefs.SetInt(Notifynow.StopKey, 0);
-
+            Notifynow.Instance?.Reschedule();
         }
         Refresh();
     }
