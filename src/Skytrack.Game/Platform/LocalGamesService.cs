@@ -59,9 +59,11 @@ public sealed class LocalGamesService(GamesServiceCatalog catalog, Func<DateTime
     public void Authenticate(bool silent, Action<bool> done)
     {
         ArgumentNullException.ThrowIfNull(done);
-        if (PlayerName is not null)
+        if (PlayerName is { } known)
         {
             _signedIn = true;
+            // An interactive sign-in the player asked for shows that it happened; the silent one stays quiet.
+            if (!silent) GamePlatform.Toasts.Show($"Signed in as {known}");
             done(true);
             return;
         }
@@ -84,6 +86,7 @@ public sealed class LocalGamesService(GamesServiceCatalog catalog, Func<DateTime
             }
             Prefs.SetString(PlayerKey, clean);
             _signedIn = true;
+            GamePlatform.Toasts.Show($"Signed in as {clean}");
             done(true);
         });
     }
