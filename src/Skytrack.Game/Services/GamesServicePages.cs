@@ -60,22 +60,18 @@ public sealed class GamesServicePages : Component, IGamesScreens
 
     public bool AchievementsOpen => AchievementsPage.Exists() && AchievementsPage.ActiveSelf;
 
-    public void ShowLeaderboard()
-    {
-        if (!LeaderboardPage.Exists()) return;
-        Sound_Manager.Play(s => s.Sound_PopupEffect);
-        FillLeaderboard();
-        if (AchievementsPage.Exists()) AchievementsPage.SetActive(false);
-        LeaderboardPage.SetActive(true);
-    }
+    public void ShowLeaderboard() => Show(LeaderboardPage, AchievementsPage, FillLeaderboard);
 
-    public void ShowAchievements()
+    public void ShowAchievements() => Show(AchievementsPage, LeaderboardPage, FillAchievements);
+
+    // One page at a time: the other closes as this one opens with fresh rows.
+    static void Show(GameObject? page, GameObject? other, Action fill)
     {
-        if (!AchievementsPage.Exists()) return;
+        if (!page.Exists()) return;
         Sound_Manager.Play(s => s.Sound_PopupEffect);
-        FillAchievements();
-        if (LeaderboardPage.Exists()) LeaderboardPage.SetActive(false);
-        AchievementsPage.SetActive(true);
+        fill();
+        if (other.Exists()) other.SetActive(false);
+        page.SetActive(true);
     }
 
     public void Close()
