@@ -99,7 +99,8 @@ public sealed class PlayServicesHandler : Component
 
     public void SubmitScoreToLB(int score)
     {
-        if (!Service.IsAuthenticated) return;
+        // The level-complete page sends only scores above 0; a zero row would only crowd the board.
+        if (score <= 0 || !Service.IsAuthenticated) return;
         Guard("score", () => Service.ReportScore(score, Catalog.LeaderboardId, ok => Log.Info("Score submitted to LB " + ok)));
     }
 

@@ -113,4 +113,19 @@ public sealed class PlayServicesHandlerTests : IDisposable
             Assert.Equal([$"leaderboard {GamesServiceCatalog.Default.LeaderboardId}", "achievements", $"score 500 {GamesServiceCatalog.Default.LeaderboardId}"], service.Calls);
         }
     }
+
+    [Theory]
+    [InlineData(1, true)]
+    [InlineData(0, false)]
+    [InlineData(-40, false)]
+    public void Only_scores_above_zero_reach_the_leaderboard(int score, bool submitted)
+    {
+        var service = new RecordingGamesService(true) { IsAuthenticated = true };
+        var (host, handler) = Run(service);
+        using (host)
+        {
+            handler.SubmitScoreToLB(score);
+            Assert.Equal(submitted ? [$"score {score} {GamesServiceCatalog.Default.LeaderboardId}"] : [], service.Calls);
+        }
+    }
 }

@@ -4,7 +4,7 @@ using System.Net.Sockets;
 using System.Text.Json;
 using Skytrack.Game.Platform;
 
-namespace Skytrack.Tests.Game.Services;
+namespace Skytrack.Tests.Game.Platform;
 
 public sealed class JsonLinesAnalyticsSinkTests : IDisposable
 {

@@ -3,7 +3,7 @@ using Skytrack.Engine.Prefs;
 using Skytrack.Game.Platform;
 using Skytrack.Tests.Game.Hud;
 
-namespace Skytrack.Tests.Game.Services;
+namespace Skytrack.Tests.Game.Platform;
 
 [Collection(GameStatics.Name)]
 public sealed class LocalGamesServiceTests : IDisposable
