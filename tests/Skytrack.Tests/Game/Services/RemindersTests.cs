@@ -1,5 +1,6 @@
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Prefs;
+using Skytrack.Game.Content.Scenes;
 using Skytrack.Game.Platform;
 using Skytrack.Game.Services;
 using Skytrack.Tests.Game.Hud;
@@ -176,5 +177,30 @@ public sealed class RemindersTests : IDisposable
         scene.Press("Btn_Reminders");
         Assert.Equal(0, _prefs.GetInt(Notifynow.StopKey));
         Assert.Equal(["15:00+3h one", "15:00+24h two", "15:00+48h three"], DesktopNotifier.Stored().Select(Describe));
+    }
+
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_missed_reminders_wait_for_the_menu_and_nothing_shows_while_reminders_are_off(bool off)
+    {
+        var notifier = Notifier();
+        PlatformServices.Notifier = notifier;
+        using var host = new EngineHost { PrefsStore = _prefs };
+        notifier.SendNotification(new LocalNotification(1, TimeSpan.FromHours(3), "Skytrack", " missed"));
+        notifier.SendNotification(new LocalNotification(2, TimeSpan.FromHours(8), "Skytrack", " later"));
+        if (off) _prefs.SetInt(Notifynow.StopKey, 1);
+        _now = _now.AddHours(4);
+        host.Scenes.Register("Startup", 0, () => GameObject.DontDestroyOnLoad(new GameObject("ReminderWatch").AddComponent<ReminderWatch>().GameObject));
+        host.Scenes.Register(StartupScene.MenuScene, 1, () => new GameObject("Menu"));
+        host.Scenes.LoadScene(0);
+        host.RunFor(3f);
+        Assert.Empty(_toasts.Shown);
+
+        host.Scenes.LoadScene(StartupScene.MenuScene);
+        host.RunFor(1.5f);
+        _now = _now.AddHours(4);
+        host.RunFor(1.5f);
+        Assert.Equal(off ? [] : ["While you were away: missed", "later"], _toasts.Shown);
     }
 }
