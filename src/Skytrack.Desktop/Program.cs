@@ -143,6 +143,8 @@ public static class Program
             code = 1;
         }
         Engine.Web.WebRequest.CancelAll();
+        // The analytics lines still queued are written while the log can still say how that went.
+        services.Dispose();
         if (options.ReportPath is { } reportPath)
         {
             try
