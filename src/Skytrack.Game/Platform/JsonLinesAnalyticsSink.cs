@@ -27,7 +27,7 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
     readonly object _gate = new();
     long _queued, _handled, _dropped;
     FileStream? _file;
-    bool _disposed;
+    bool _disposed, _failing;
 
     public JsonLinesAnalyticsSink(string service, string folder, long maxBytes = DefaultMaxBytes, AnalyticsUploader? uploader = null, Func<DateTime>? clock = null)
     {
@@ -123,7 +123,9 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
         Task<bool>? pending = null;
         while (true)
         {
-            var wait = Uploader?.NextAttemptIn(_clock()) ?? Timeout.InfiniteTimeSpan;
+            var wait = Timeout.InfiniteTimeSpan;
+            try { wait = Uploader?.NextAttemptIn(_clock()) ?? Timeout.InfiniteTimeSpan; }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException) { wait = TimeSpan.FromSeconds(30); }
             // One wait stays outstanding across a retry timeout: the channel allows a single waiting reader.
             pending ??= reader.WaitToReadAsync().AsTask();
             bool closed = false;
@@ -140,7 +142,9 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
             }
             try { if (written > 0) _file?.Flush(); }
             catch (IOException e) { Log.Warning($"analytics {Service}: {FilePath} could not be flushed ({e.Message})"); }
-            Uploader?.Tick(_clock());
+            try { Uploader?.Tick(_clock()); }
+            // This thread must never take the game down: a delivery that trips over anything waits for the next round.
+            catch (Exception e) { Log.Warning($"analytics {Service}: delivery failed ({e.GetType().Name}: {e.Message})"); }
             if (written > 0)
             {
                 Interlocked.Add(ref _handled, written);
@@ -165,10 +169,15 @@ public sealed class JsonLinesAnalyticsSink : IAnalyticsSink, IDisposable
             }
             // One write per line: a kill can only cut the line being written, never interleave two.
             file.Write(bytes);
+            if (_failing) Log.Info($"analytics {Service}: {FilePath} is written again");
+            _failing = false;
         }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException or NotSupportedException or ArgumentException)
         {
-            Log.Warning($"analytics {Service}: a line could not be written to {FilePath} ({e.Message})");
+            // Said once, not for every line while the folder stays unusable.
+            if (!_failing) Log.Warning($"analytics {Service}: lines cannot be written to {FilePath} ({e.Message}); they go to this log until it works again");
+            _failing = true;
+            Log.Info($"analytics {Service}: {line}");
             _file?.Dispose();
             _file = null;
         }

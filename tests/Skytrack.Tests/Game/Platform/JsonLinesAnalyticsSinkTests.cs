@@ -88,6 +88,36 @@ public sealed class JsonLinesAnalyticsSinkTests : IDisposable
         Assert.Equal(["e6"], again.Delivered);
     }
 
+    [Fact]
+    public void Lines_that_cannot_be_written_go_to_the_log_instead_and_the_trouble_is_said_once()
+    {
+        File.WriteAllText(_folder, "a file where the folder should be");
+        var logged = new List<string>();
+        void Remember(Skytrack.Engine.Diagnostics.LogLevel level, string message)
+        {
+            lock (logged) if (message.Contains(_folder, StringComparison.Ordinal) || message.Contains("lost-event-", StringComparison.Ordinal)) logged.Add(level + " " + message);
+        }
+        Skytrack.Engine.Diagnostics.Log.LineWritten += Remember;
+        try
+        {
+            using var sink = new JsonLinesAnalyticsSink("flurry", _folder);
+            sink.LogEvent("lost-event-1");
+            sink.LogEvent("lost-event-2");
+            Assert.True(sink.Flush(Wait));
+        }
+        finally
+        {
+            Skytrack.Engine.Diagnostics.Log.LineWritten -= Remember;
+            File.Delete(_folder);
+        }
+        lock (logged)
+        {
+            Assert.Single(logged, l => l.StartsWith("Warning", StringComparison.Ordinal));
+            Assert.Single(logged, l => l.Contains("\"name\":\"lost-event-1\"", StringComparison.Ordinal));
+            Assert.Single(logged, l => l.Contains("\"name\":\"lost-event-2\"", StringComparison.Ordinal));
+        }
+    }
+
     [Theory]
     [InlineData("https://user:secret@example.com/collect")]
     [InlineData("ftp://example.com/collect")]
