@@ -21,7 +21,7 @@ public sealed class FacebookHandler : Component
     protected override void Awake()
     {
         instance = this;
-        Guard(() =>
+        PlatformCall.Guard("FacebookHandler", () =>
         {
             if (Social.IsInitialized)
             {
@@ -55,10 +55,10 @@ public sealed class FacebookHandler : Component
     public void FBLogIn()
     {
         if (Social.IsLoggedIn) FBLogOut();
-        else Guard(() => Social.LogIn(perms, AuthCallback));
+        else PlatformCall.Guard("FacebookHandler", () => Social.LogIn(perms, AuthCallback));
     }
 
-    public void FBLogOut() => Guard(Social.LogOut);
+    public void FBLogOut() => PlatformCall.Guard("FacebookHandler", Social.LogOut);
 
     public void AuthCallback(bool result)
     {
@@ -80,7 +80,7 @@ public sealed class FacebookHandler : Component
             Log.Info("ShareLink Error: no share link is configured");
             return;
         }
-        Guard(() => Social.ShareLink(link, ShareCallback));
+        PlatformCall.Guard("FacebookHandler", () => Social.ShareLink(link, ShareCallback));
     }
 
     public void ShareCallback(ShareResult result)
@@ -88,11 +88,5 @@ public sealed class FacebookHandler : Component
         if (result.Cancelled || !string.IsNullOrEmpty(result.Error)) Log.Info("ShareLink Error: " + result.Error);
         else if (string.IsNullOrEmpty(result.PostId)) Log.Info("-------- ShareLink success!");
         else Log.Info("ShareLink Error 222: " + result.PostId + result.PostId);
-    }
-
-    static void Guard(Action call)
-    {
-        try { call(); }
-        catch (Exception e) { Log.Error($"FacebookHandler: {e.GetType().Name}: {e.Message}"); }
     }
 }

@@ -44,9 +44,9 @@ public sealed class Firebasesetup : Component
     {
         Log.Info("--------- InitializeFirebase");
         Log.Info("Set user properties.");
-        Guard(() => Sink.SetUserProperty(SignUpMethodProperty, "Google"));
+        PlatformCall.Guard("Firebasesetup", () => Sink.SetUserProperty(SignUpMethodProperty, "Google"));
         Appname = ProductName;
-        Guard(() => Sink.SetUserId(Appname + "Android"));
+        PlatformCall.Guard("Firebasesetup", () => Sink.SetUserId(Appname + "Android"));
         firebaseInitialized = true;
     }
 
@@ -61,12 +61,6 @@ public sealed class Firebasesetup : Component
             _ => null,
         };
         if (content is null) return;
-        Guard(() => Sink.LogEvent(LevelStartEvent, new Dictionary<string, string> { [LevelNameParameter] = "Level" + LvlNo, [ContentTypeParameter] = content }));
-    }
-
-    static void Guard(Action call)
-    {
-        try { call(); }
-        catch (Exception e) { Log.Error($"Firebasesetup: {e.GetType().Name}: {e.Message}"); }
+        PlatformCall.Guard("Firebasesetup", () => Sink.LogEvent(LevelStartEvent, new Dictionary<string, string> { [LevelNameParameter] = "Level" + LvlNo, [ContentTypeParameter] = content }));
     }
 }

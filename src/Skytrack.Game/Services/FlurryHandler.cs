@@ -64,11 +64,10 @@ public sealed class FlurryHandler : Component
 
     static void Send(string name, IReadOnlyDictionary<string, string>? parameters = null)
     {
-        try
+        PlatformCall.Guard("FlurryHandler", () =>
         {
             Sink.LogEvent(name, parameters);
             Log.Info($"FlurryHandler: {name} recorded");
-        }
-        catch (Exception e) { Log.Error($"FlurryHandler: {e.GetType().Name}: {e.Message}"); }
+        });
     }
 }

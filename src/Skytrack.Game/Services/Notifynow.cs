@@ -43,7 +43,7 @@ public sealed class Notifynow : Component
     public void Reschedule()
     {
         if (Prefs.GetInt(StopKey, 0) == 1) return;
-        Guard(Notifier.CancelAll);
+        PlatformCall.Guard("Notifynow", Notifier.CancelAll);
         if (Allnotificaiontexts.Length == 0) return;
         int start = Prefs.GetInt(TimerIndexKey, 0);
         for (int pass = 0; pass < Allnotificaiontexts.Length; pass++)
@@ -65,12 +65,6 @@ public sealed class Notifynow : Component
     public void CheckNotificationsnow()
     {
         var notification = new LocalNotification(Random.Shared.Next(0, int.MaxValue), TimeSpan.FromHours(Timervalueinhrs), ProductName, " " + content);
-        Guard(() => Notifier.SendNotification(notification));
-    }
-
-    static void Guard(Action call)
-    {
-        try { call(); }
-        catch (Exception e) { Log.Error($"Notifynow: {e.GetType().Name}: {e.Message}"); }
+        PlatformCall.Guard("Notifynow", () => Notifier.SendNotification(notification));
     }
 }

@@ -56,14 +56,14 @@ public sealed class PlayServicesHandler : Component
         else
         {
             Log.Info("------------ Google Authenticating in background");
-            Guard("silent sign-in", () => Service.Authenticate(silent: true, SignInCallback));
+            PlatformCall.Guard("PlayServicesHandler silent sign-in", () => Service.Authenticate(silent: true, SignInCallback));
         }
     }
 
     public void SignIn()
     {
         if (Service.IsAuthenticated) return;
-        Guard("sign-in", () => Service.Authenticate(silent: false, SignInCallback));
+        PlatformCall.Guard("PlayServicesHandler sign-in", () => Service.Authenticate(silent: false, SignInCallback));
     }
 
     public void SignInCallback(bool success)
@@ -78,13 +78,13 @@ public sealed class PlayServicesHandler : Component
 
     public void ShowLeaderBoards()
     {
-        if (Service.IsAuthenticated) Guard("leaderboard", () => Service.ShowLeaderboardUI(Catalog.LeaderboardId));
+        if (Service.IsAuthenticated) PlatformCall.Guard("PlayServicesHandler leaderboard", () => Service.ShowLeaderboardUI(Catalog.LeaderboardId));
         else SignIn();
     }
 
     public void ShowAchievements()
     {
-        if (Service.IsAuthenticated) Guard("achievements", Service.ShowAchievementsUI);
+        if (Service.IsAuthenticated) PlatformCall.Guard("PlayServicesHandler achievements", Service.ShowAchievementsUI);
         else SignIn();
     }
 
@@ -94,19 +94,13 @@ public sealed class PlayServicesHandler : Component
         if (i < 0 || i >= AchievementIds.Length) return;
         if (!Service.IsAuthenticated) return;
         string id = AchievementIds[i];
-        Guard("achievement", () => Service.ReportProgress(id, 100.0, ok => Log.Info("Achievement unlocked " + ok)));
+        PlatformCall.Guard("PlayServicesHandler achievement", () => Service.ReportProgress(id, 100.0, ok => Log.Info("Achievement unlocked " + ok)));
     }
 
     public void SubmitScoreToLB(int score)
     {
         // The level-complete page sends only scores above 0; a zero row would only crowd the board.
         if (score <= 0 || !Service.IsAuthenticated) return;
-        Guard("score", () => Service.ReportScore(score, Catalog.LeaderboardId, ok => Log.Info("Score submitted to LB " + ok)));
-    }
-
-    static void Guard(string what, Action call)
-    {
-        try { call(); }
-        catch (Exception e) { Log.Error($"PlayServicesHandler {what}: {e.GetType().Name}: {e.Message}"); }
+        PlatformCall.Guard("PlayServicesHandler score", () => Service.ReportScore(score, Catalog.LeaderboardId, ok => Log.Info("Score submitted to LB " + ok)));
     }
 }

@@ -24,8 +24,7 @@ public sealed class ReminderToggle : Component
         if (RemindersOn)
         {
             Prefs.SetInt(Notifynow.StopKey, 1);
-            try { PlatformServices.Notifier.CancelAll(); }
-            catch (Exception e) { Engine.Diagnostics.Log.Error($"ReminderToggle: {e.GetType().Name}: {e.Message}"); }
+            PlatformCall.Guard("ReminderToggle", PlatformServices.Notifier.CancelAll);
         }
         else
         {
