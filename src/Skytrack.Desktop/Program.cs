@@ -110,8 +110,6 @@ public static class Program
         Engine.Ui.SpriteFactory.PreloadInBackground();
         ConfigureGame(session);
         ConfigurePlatform(session);
-        // No ad network ships with the desktop game: offers that ask for a video are granted straight away.
-        Game.Hud.InGameAds.Set(host, new Game.Hud.NoVideoAdManager());
 
         // --levels plays the gameplay scene from the first level of its range.
         string? start = StartScene(host, options.Levels is null ? options : options with { Scene = GameplayScene.SceneName }, out string? error);
