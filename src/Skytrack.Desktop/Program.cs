@@ -110,6 +110,8 @@ public static class Program
         Engine.Ui.SpriteFactory.PreloadInBackground();
         ConfigureGame(session);
         ConfigurePlatform(session);
+        // The test-ad networks read their fill and latency from here when the player put a file there.
+        Game.Platform.AdNetworks.TestAdSettings.OverridePath = Path.Combine(dataDir, Game.Platform.AdNetworks.TestAdSettings.FileName);
 
         // --levels plays the gameplay scene from the first level of its range.
         string? start = StartScene(host, options.Levels is null ? options : options with { Scene = GameplayScene.SceneName }, out string? error);

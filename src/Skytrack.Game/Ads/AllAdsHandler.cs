@@ -15,12 +15,15 @@ public sealed class AllAdsHandler : Component
     public const string BuiltInInterstitialPlacement = "100000000000000_200000000000001";
     public const string BuiltInRewardedPlacement = "100000000000000_200000000000002";
 
+    /// <summary>Built-in AltAds placement of rewarded videos.</summary>
+    public const string BuiltInAltAdsPlacement = "rewardedVideo";
+
     public IInterstitialAd? AdmobInterstitial;
     public IRewardedVideoAd? AdmobRewardBasedVideo;
     public string AdmobAdUnitID = "ca-app-pub-0000000000000000/1000000001";
     public string AdmobRewardID = "ca-app-pub-0000000000000000/1000000002";
     public string AltAdsGameID = "1000001";
-    public string AltAdsPlacementId = "rewardedVideo";
+    public string AltAdsPlacementId = BuiltInAltAdsPlacement;
     public static AllAdsHandler? instance;
     public bool IsAltAdsVideoRequested;
     public bool IsAltAdsAdRequested;

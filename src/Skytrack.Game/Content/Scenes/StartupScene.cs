@@ -35,6 +35,7 @@ public sealed class StartupScene : ISceneBuilder
         var splash = BuildSplash(canvas.Transform);
         BuildToasts(canvas.Transform);
 
+        TestAdsOverlayBuilder.Build();
         new GameObject("AllAdsHandler").AddComponent<AllAdsHandler>(m => GameObject.DontDestroyOnLoad(m.GameObject));
         new GameObject("AdManager").AddComponent<AdManager>(a =>
         {
