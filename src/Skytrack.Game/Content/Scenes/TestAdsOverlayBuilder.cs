@@ -16,14 +16,15 @@ public static class TestAdsOverlayBuilder
     public const string CanvasName = "Canvas_TestAds";
     public const int SortOrder = StartupScene.OverlaySortOrder + 100;
 
-    public static void Build()
+    /// <summary>Builds the ad objects; <paramref name="settings"/> (default: read from the settings files) sets the networks' behaviour.</summary>
+    public static void Build(TestAdSettings? settings = null)
     {
         new GameObject("FacebookAdHandler").AddComponent<FacebookAdHandler>(f => GameObject.DontDestroyOnLoad(f.GameObject));
 
         var canvas = UiKit.Canvas(CanvasName, SortOrder);
         GameObject.DontDestroyOnLoad(canvas);
         var stage = BuildStage(canvas);
-        var settings = TestAdSettings.Load();
+        settings ??= TestAdSettings.Load();
         AdNetworks.Admob = new TestAdNetwork("AdMob", settings.Admob, settings.Seed * 31 + 2, stage);
         AdNetworks.AudienceNetwork = new TestAdNetwork("Audience Network", settings.Audience, settings.Seed * 31 + 4, stage);
         AdNetworks.AltAds = new TestAltAds(settings.AltAds, settings.Seed * 31 + 3, stage, [AllAdsHandler.BuiltInAltAdsPlacement]);

@@ -54,6 +54,9 @@ public sealed class TestAdStage : Component
     /// <summary>The network whose ad is on screen ("" when none).</summary>
     public string ShowingNetwork { get; private set; } = "";
 
+    /// <summary>Raised with the network's name each time an ad comes on screen.</summary>
+    public event Action<string>? AdShown;
+
     /// <summary>Seconds the ad on screen has been shown, in real time.</summary>
     public float Elapsed => _elapsed;
 
@@ -112,11 +115,12 @@ public sealed class TestAdStage : Component
         _showing = kind;
         _elapsed = 0f;
         ShowingNetwork = network;
-        _savedTimeScale = Time.TimeScale;
-        Time.TimeScale = 0f;
+        _savedTimeScale = Host.Time.TimeScale;
+        Host.Time.TimeScale = 0f;
         if (Title.Exists()) Title.Content = $"Test ad · {network}";
         if (Root.Exists()) Root.SetActive(true);
         Log.Info($"test ad on screen: {(kind == Kind.Video ? "rewarded video" : "interstitial")} of {network}");
+        AdShown?.Invoke(network);
     }
 
     /// <summary>The close button of an interstitial.</summary>
@@ -151,7 +155,7 @@ public sealed class TestAdStage : Component
         ShowingNetwork = "";
         Hide();
         // Something under the ad may have set its own scale meanwhile (a scene change); only an untouched pause is given back.
-        if (Time.TimeScale == 0f) Time.TimeScale = _savedTimeScale;
+        if (Host.Time.TimeScale == 0f) Host.Time.TimeScale = _savedTimeScale;
     }
 
     void Hide()
@@ -161,7 +165,7 @@ public sealed class TestAdStage : Component
 
     protected override void Update()
     {
-        float dt = Time.UnscaledDeltaTime;
+        float dt = Host.Time.UnscaledDeltaTime;
         _now += dt;
         for (int i = 0; i < _timers.Count; i++)
         {
