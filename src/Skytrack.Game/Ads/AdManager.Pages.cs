@@ -93,6 +93,9 @@ public sealed partial class AdManager
         else OneTimePing($"{level}_{kind}");
     }
 
+    /// <summary>Raised with the page position each time the page hook opens the menu advertisement.</summary>
+    public event Action<int>? MenuAdvertisementOpened;
+
     /// <summary>
     /// The menu advertisement for page position <paramref name="position"/>: opens when that page has it on, a
     /// picture is chosen and present, and the page has not shown it yet. Menu pages mark themselves only when
@@ -103,6 +106,7 @@ public sealed partial class AdManager
         if (position >= MenuAdInPages.Length || MenuAdInPages[position] != 1) return;
         if (CurrentMenuAdIndex < 0 || CurrentMenuAdIndex >= MenuAdTextures.Count) return;
         if (MenuAdTextures[CurrentMenuAdIndex] is not { } picture || shownHere) return;
+        MenuAdvertisementOpened?.Invoke(position);
         OpenMenuAdPage(picture);
         if (!onceOnly || IsMenuAdOnlyOnce == 1) shownHere = true;
     }
