@@ -59,7 +59,7 @@ public sealed record TestAdSettings(int Seed, TestNetworkBehaviour Admob, TestNe
             var root = document.RootElement;
             if (root.ValueKind != JsonValueKind.Object) return Fail(fileName, "$", "expected an object", out error);
             int seed = 1;
-            if (root.TryGetProperty("seed", out var seedValue) && !seedValue.TryGetInt32(out seed)) return Fail(fileName, "$.seed", "expected a whole number", out error);
+            if (root.TryGetProperty("seed", out var seedValue) && (seedValue.ValueKind != JsonValueKind.Number || !seedValue.TryGetInt32(out seed))) return Fail(fileName, "$.seed", "expected a whole number", out error);
             var behaviours = new Dictionary<string, TestNetworkBehaviour>
             {
                 ["admob"] = TestNetworkBehaviour.Default,
