@@ -5,6 +5,7 @@ using Skytrack.Engine.Ui;
 using Skytrack.Game.Cameras;
 using Skytrack.Game.Hud;
 using Skytrack.Game.Level;
+using Skytrack.Game.Platform.AdNetworks;
 using Skytrack.Game.Riding;
 using Skytrack.Game.Session;
 
@@ -108,6 +109,8 @@ public sealed class Autopilot : Component
             if (_popupAt < 0f) _popupAt = now + 0.5f;
             else if (now >= _popupAt) { ui.Call_ParachutePopup(false); _popupAt = -1f; }
         }
+        // A rewarded video on screen pauses the game; it is watched to its end.
+        if (TestAdStage.Current is { IsShowing: true }) { _reviveAt = -1f; return; }
         if (gm.m_GameState != e_GameState.Revive) { _reviveAt = -1f; return; }
         if (Revives >= MaxRevives) return;
         if (_reviveAt < 0f) { _reviveAt = now + 1f; return; }
@@ -118,9 +121,15 @@ public sealed class Autopilot : Component
         _acting = default;
         Revives++;
         var ui2 = UIHandler._instance;
-        if (ui2 is null || !ui2.SendMessage("OnReviveVideoResult", true)) gm.Call_ResumeGameplay();
+        // With an ad manager the revive goes through its button and the video it shows; without one (a level
+        // started on its own) the video's success is given straight to the offer.
+        if (InGameAds.Of(Host) is not null && ui2 is not null && PointerPress.Click(ReviveButton(ui2))) { }
+        else if (ui2 is null || !ui2.SendMessage("OnReviveVideoResult", true)) gm.Call_ResumeGameplay();
         _index = Nearest(SavePointHandler._instance?.mg_CurrentSavepoint?.Transform.Position ?? Transform.Position);
     }
+
+    static Button? ReviveButton(UIHandler ui) =>
+        ui.canvas_Ingame?.GameObject.GetComponentsInChildren<Button>().FirstOrDefault(b => b.GameObject.Name == "Btn_ResumeGamePlay" && b.IsActiveAndEnabled);
 
     void Ride()
     {
