@@ -120,6 +120,9 @@ public static class Program
             Console.Error.WriteLine($"skytrack: {error}");
             return LaunchOptions.UsageExitCode;
         }
+        // A window run that skips the start-up (--scene, --levels) still shows its offers' videos; headless
+        // there is nobody to watch them, and the autopilot's revives go straight on.
+        if (!options.Headless && start != host.Scenes.NameAt(0)) Game.Content.Scenes.TestAdsOverlayBuilder.BuildWithoutStartup();
         host.Scenes.LoadScene(start!);
 
         var report = new RunReport();

@@ -136,7 +136,7 @@ public sealed partial class AdManager : Component, IInGameAdManager
                 return;
             }
             // Without the page nobody could ever accept; the menu must still open.
-            Log.Warning("AdManager: no welcome page in the start-up scene; going on to the menu");
+            if (!IsMenuLoaded) Log.Warning("AdManager: no welcome page in the start-up scene; going on to the menu");
         }
         if (IsMenuLoaded) return;
         SetLoading(true);

@@ -30,6 +30,35 @@ public static class TestAdsOverlayBuilder
         AdNetworks.AltAds = new TestAltAds(settings.AltAds, settings.Seed * 31 + 3, stage, [AllAdsHandler.BuiltInAltAdsPlacement]);
     }
 
+    /// <summary>The ad manager's scene values, the same in every run.</summary>
+    public static void Configure(AdManager a)
+    {
+        a.AllCommonUrl = ConfigLocation.CommonUrl;
+        a.Game_Category = GameCategory.Racing;
+        a.Game_Resolution = GameResolution.LandScape;
+        a.WelcomeGiftReward = 500;
+        a.RewardToWatchAnotherVideo = 200;
+        a.GameName = "Skytrack";
+    }
+
+    /// <summary>
+    /// For a window run that starts at a scene instead of the start-up (<c>--scene</c>, <c>--levels</c>): the
+    /// persistent ad objects without the splash, the welcome page and the menu, so the offers of that play
+    /// still run through the real ads.
+    /// </summary>
+    public static void BuildWithoutStartup()
+    {
+        Build();
+        new GameObject("AllAdsHandler").AddComponent<AllAdsHandler>(m => GameObject.DontDestroyOnLoad(m.GameObject));
+        new GameObject("AdManager").AddComponent<AdManager>(a =>
+        {
+            Configure(a);
+            // The start-up's menu step is over before it begins: this run opens its own scene.
+            a.IsMenuLoaded = true;
+        });
+        new GameObject("XMLLoadHandler").AddComponent<XMLLoadHandler>();
+    }
+
     static TestAdStage BuildStage(GameObject canvas)
     {
         var root = UiKit.Stretch(canvas.Transform, "TestAd");
@@ -43,24 +72,24 @@ public static class TestAdsOverlayBuilder
         UiKit.Panel(badge, UiKit.Accent, 26).RaycastTarget = false;
         var title = UiKit.Label(badge.Transform, "Text_TestAd", "Test ad", center, new Vector2(500, 52), Vector2.Zero, 30, UiKit.Ink, bold: true);
 
-        var pictureNode = UiKit.Node(card.Transform, "Picture", center, new Vector2(860, 420), new Vector2(0, -30));
+        var pictureNode = UiKit.Node(card.Transform, "Picture", center, new Vector2(860, 390), new Vector2(0, -10));
         var picture = pictureNode.AddComponent<RawImage>(r => r.RaycastTarget = false);
 
-        var drawn = UiKit.Node(card.Transform, "DrawnCard", center, new Vector2(860, 420), new Vector2(0, -30));
+        var drawn = UiKit.Node(card.Transform, "DrawnCard", center, new Vector2(860, 390), new Vector2(0, -10));
         UiKit.Panel(drawn, UiKit.Sky, 24).RaycastTarget = false;
         UiKit.Icon(drawn.Transform, IconKind.Trophy, center, new Vector2(150, 150), new Vector2(0, 80), UiKit.Accent);
         UiKit.Label(drawn.Transform, "Text_Headline", "Ride higher. Jump further.", center, new Vector2(820, 70), new Vector2(0, -40), 46, Color.White, bold: true).Shadow = true;
         UiKit.Label(drawn.Transform, "Text_Line", "This is where an advertiser's picture would be.", center, new Vector2(820, 50), new Vector2(0, -110), 28, new Color(1f, 1f, 1f, 0.85f));
 
-        var clip = UiKit.Node(card.Transform, "Clip", center, new Vector2(860, 420), new Vector2(0, -30));
+        var clip = UiKit.Node(card.Transform, "Clip", center, new Vector2(860, 390), new Vector2(0, -10));
         var sky = UiKit.Panel(clip, new Color(0.3f, 0.62f, 0.95f), 24);
         sky.RaycastTarget = false;
-        var ground = UiKit.Node(clip.Transform, "Ground", new Vector2(0.5f, 0f), new Vector2(860, 90), new Vector2(0, 45));
+        var ground = UiKit.Node(clip.Transform, "Ground", new Vector2(0.5f, 0f), new Vector2(860, 80), new Vector2(0, 40));
         UiKit.Panel(ground, new Color(0.25f, 0.55f, 0.3f), 24).RaycastTarget = false;
         var rider = UiKit.Icon(clip.Transform, IconKind.Boost, center, new Vector2(110, 110), new Vector2(-300, -40), Color.White);
         var countdown = UiKit.Label(clip.Transform, "Text_Countdown", "Reward in 5 s", new Vector2(0.5f, 1f), new Vector2(600, 70), new Vector2(0, -60), 48, Color.White, bold: true);
         countdown.Shadow = true;
-        var bar = UiKit.Node(clip.Transform, "ProgressBack", new Vector2(0.5f, 0f), new Vector2(780, 16), new Vector2(0, 110));
+        var bar = UiKit.Node(clip.Transform, "ProgressBack", new Vector2(0.5f, 0f), new Vector2(780, 16), new Vector2(0, 40));
         UiKit.Panel(bar, new Color(0f, 0f, 0f, 0.35f), 8).RaycastTarget = false;
         var fill = UiKit.Stretch(bar.Transform, "Progress");
         var progress = fill.AddComponent<Image>(i =>
@@ -73,7 +102,7 @@ public static class TestAdsOverlayBuilder
         });
 
         var close = UiKit.Button(card.Transform, "Btn_CloseAd", "Close ✕", new Vector2(1f, 1f), new Vector2(170, 56), new Vector2(-110, -44), new Color(0.85f, 0.2f, 0.25f), () => { });
-        var skip = UiKit.Button(card.Transform, "Btn_SkipAd", "Skip · no reward", new Vector2(1f, 0f), new Vector2(260, 56), new Vector2(-150, 40), new Color(0.35f, 0.38f, 0.45f), () => { });
+        var skip = UiKit.Button(card.Transform, "Btn_SkipAd", "Skip · no reward", new Vector2(1f, 0f), new Vector2(260, 52), new Vector2(-150, 34), new Color(0.35f, 0.38f, 0.45f), () => { });
 
         return canvas.AddComponent<TestAdStage>(s =>
         {
