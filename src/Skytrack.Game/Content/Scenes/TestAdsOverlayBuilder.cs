@@ -101,8 +101,10 @@ public static class TestAdsOverlayBuilder
             i.RaycastTarget = false;
         });
 
-        var close = UiKit.Button(card.Transform, "Btn_CloseAd", "Close ✕", new Vector2(1f, 1f), new Vector2(170, 56), new Vector2(-110, -44), new Color(0.85f, 0.2f, 0.25f), () => { });
-        var skip = UiKit.Button(card.Transform, "Btn_SkipAd", "Skip · no reward", new Vector2(1f, 0f), new Vector2(260, 52), new Vector2(-150, 34), new Color(0.35f, 0.38f, 0.45f), () => { });
+        // Anchored at the card's top-right corner, clear of the badge.
+        var close = UiKit.Button(card.Transform, "Btn_CloseAd", "   Close", new Vector2(1f, 1f), new Vector2(170, 56), new Vector2(-24, -16), new Color(0.85f, 0.2f, 0.25f), () => { });
+        UiKit.Icon(close.Transform, IconKind.Close, new Vector2(0f, 0.5f), new Vector2(30, 30), new Vector2(22, 0), Color.White);
+        var skip = UiKit.Button(card.Transform, "Btn_SkipAd", "Skip · no reward", new Vector2(1f, 0f), new Vector2(260, 52), new Vector2(-24, 20), new Color(0.35f, 0.38f, 0.45f), () => { });
 
         return canvas.AddComponent<TestAdStage>(s =>
         {
