@@ -103,14 +103,14 @@ public sealed class Autopilot : Component
 
     void HandleOffers(GameManager gm, float now)
     {
+        // An ad on screen pauses the game; a video is watched to its end, an interstitial the launcher closes.
+        if (TestAdStage.Current is { IsShowing: true }) { _reviveAt = -1f; _popupAt = -1f; return; }
         // The parachute pop-up freezes time until its button closes it.
         if (Time.TimeScale == 0f && gm.m_GameState == e_GameState.GamePlay && UIHandler._instance is { } ui)
         {
             if (_popupAt < 0f) _popupAt = now + 0.5f;
             else if (now >= _popupAt) { ui.Call_ParachutePopup(false); _popupAt = -1f; }
         }
-        // A rewarded video on screen pauses the game; it is watched to its end.
-        if (TestAdStage.Current is { IsShowing: true }) { _reviveAt = -1f; return; }
         if (gm.m_GameState != e_GameState.Revive) { _reviveAt = -1f; return; }
         if (Revives >= MaxRevives) return;
         if (_reviveAt < 0f) { _reviveAt = now + 1f; return; }

@@ -189,7 +189,7 @@ public sealed class TestAdStage : Component
         Animate();
     }
 
-    // The clip: a rider crossing a sky that turns from day to dusk, with the seconds left to the reward.
+    // The clip: a rider crossing a sky that darkens from day to dusk, with the seconds left to the reward.
     void Animate()
     {
         float t = Math.Clamp(_elapsed / VideoSeconds, 0f, 1f);
@@ -200,6 +200,6 @@ public sealed class TestAdStage : Component
             float hop = MathF.Abs(MathF.Sin(_elapsed * 5f)) * 40f;
             ClipRider.AnchoredPosition = new Vector2(-300f + 600f * t, -40f + hop);
         }
-        if (ClipSky.Exists()) ClipSky.Color = Color.Lerp(new Color(0.3f, 0.62f, 0.95f), new Color(0.95f, 0.45f, 0.3f), t);
+        if (ClipSky.Exists()) ClipSky.Color = Color.Lerp(new Color(0.36f, 0.68f, 0.98f), new Color(0.14f, 0.24f, 0.55f), t);
     }
 }
