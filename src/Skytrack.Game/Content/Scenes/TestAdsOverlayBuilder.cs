@@ -106,6 +106,10 @@ public static class TestAdsOverlayBuilder
         UiKit.Icon(close.Transform, IconKind.Close, new Vector2(0f, 0.5f), new Vector2(30, 30), new Vector2(22, 0), Color.White);
         var skip = UiKit.Button(card.Transform, "Btn_SkipAd", "Skip · no reward", new Vector2(1f, 0f), new Vector2(260, 52), new Vector2(-24, 20), new Color(0.35f, 0.38f, 0.45f), () => { });
 
+        // Esc (pad B) is the back key of an ad: it closes an interstitial once it may be closed and skips a video.
+        close.GameObject.AddComponent<BackButton>();
+        skip.GameObject.AddComponent<BackButton>();
+
         return canvas.AddComponent<TestAdStage>(s =>
         {
             s.Root = root;

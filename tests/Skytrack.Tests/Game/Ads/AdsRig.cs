@@ -108,6 +108,18 @@ internal sealed class AdsRig : IDisposable
         return true;
     }
 
+    /// <summary>Presses and releases <paramref name="key"/> over two frames, as the window's input pump does.</summary>
+    public void Tap(Key key)
+    {
+        var input = InputState.For(Host);
+        foreach (bool held in new[] { true, false })
+        {
+            input.BeginFrame();
+            input.SetKey(key, held);
+            Host.Step(Frame);
+        }
+    }
+
     public void Dispose()
     {
         Host.Dispose();

@@ -105,6 +105,21 @@ public sealed class InterstitialPacingTests
         Assert.False(rig.Stage.IsShowing);
     }
 
+    [Fact]
+    public void Esc_closes_an_interstitial_once_it_may_be_closed()
+    {
+        using var rig = new AdsRig(a => { a.AdInPages[5] = 6; a.LfAdDelay = 0f; });
+        rig.Mediator.RequestAdmobInterstitial();
+        rig.Run(0.2f);
+        rig.Ads.RunActions(PageType.LF, 4, 0);
+        rig.Run(0.5f);
+        rig.Tap(Skytrack.Engine.Input.Key.Escape);
+        Assert.True(rig.Stage.IsShowing);
+        rig.Run(2.2f);
+        rig.Tap(Skytrack.Engine.Input.Key.Escape);
+        Assert.False(rig.Stage.IsShowing);
+    }
+
     [Theory]
     [InlineData(new[] { 0, 2, 0, 4 }, new[] { "AdMob", "Audience Network", "AdMob" })]
     [InlineData(new[] { 3 }, new[] { "AltAds", "AltAds", "AltAds" })]
