@@ -295,8 +295,9 @@ public sealed class AllAdsHandler : Component
         Log.Info($"------- Admob HandleRewardBasedVideoFailedToLoad event received with message: {message}");
         IsRequestedAdmobRewardBasedVideo = false;
         if (RequestCount != 0) return;
-        RequestAdmobRewardBasedVideo();
+        // Counted before the retry: a network that fails at once would otherwise retry without end.
         RequestCount = 1;
+        RequestAdmobRewardBasedVideo();
     }
 
     public void HandleRewardBasedVideoOpened() => IsVideoRewarded = false;

@@ -93,6 +93,19 @@ public sealed class RewardedVideoTests
     }
 
     [Fact]
+    public void An_AdMob_video_load_that_fails_at_once_is_retried_once_not_forever()
+    {
+        using var rig = new AdsRig(a => a.RotationVideoAdsList = [2], AdsRig.Networks(admob: AdsRig.NoFill));
+        // A network that answers at once (before the overlay's test networks are installed, say) must not loop.
+        AdNetworks.Admob = new NoFillNetwork("AdMob");
+        rig.Mediator.AdmobRewardBasedVideo = AdNetworks.Admob.CreateRewardedVideo("unit");
+        rig.Mediator.AdmobRewardBasedVideo.FailedToLoad += rig.Mediator.HandleRewardBasedVideoFailedToLoad;
+        rig.Mediator.RequestAdmobRewardBasedVideo();
+        Assert.Equal(1, rig.Mediator.RequestCount);
+        Assert.False(rig.Mediator.IsRequestedAdmobRewardBasedVideo);
+    }
+
+    [Fact]
     public void A_second_show_while_a_video_is_on_screen_is_refused()
     {
         using var rig = new AdsRig(a => a.RotationVideoAdsList = [2, 4]);
