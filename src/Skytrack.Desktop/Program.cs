@@ -118,8 +118,8 @@ public static class Program
         ConfigureGame(session);
         ConfigurePlatform(session);
         using var services = PlatformServicesSetup.Configure(dataDir, folderState != DataFolderState.Unusable);
-        // No ad network ships with the desktop game: offers that ask for a video are granted straight away.
-        Game.Hud.InGameAds.Set(host, new Game.Hud.NoVideoAdManager());
+        // The test-ad networks read their fill and latency from here when the player put a file there.
+        Game.Platform.AdNetworks.TestAdSettings.OverridePath = Path.Combine(dataDir, Game.Platform.AdNetworks.TestAdSettings.FileName);
 
         // --levels plays the gameplay scene from the first level of its range.
         string? start = StartScene(host, options.Levels is null ? options : options with { Scene = GameplayScene.SceneName }, out string? error);
@@ -128,6 +128,9 @@ public static class Program
             Console.Error.WriteLine($"skytrack: {error}");
             return LaunchOptions.UsageExitCode;
         }
+        // A window run that skips the start-up (--scene, --levels) still shows its offers' videos; headless
+        // there is nobody to watch them, and the autopilot's revives go straight on.
+        if (!options.Headless && start != host.Scenes.NameAt(0)) Game.Content.Scenes.TestAdsOverlayBuilder.BuildWithoutStartup();
         host.Scenes.LoadScene(start!);
 
         var report = new RunReport();

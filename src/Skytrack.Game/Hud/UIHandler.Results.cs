@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Tweens;
+using Skytrack.Game.Ads;
 using Skytrack.Game.Menus;
 using Skytrack.Game.Session;
 using Skytrack.Game.Content.Scenes;
@@ -22,7 +23,7 @@ public sealed partial class UIHandler
                 Call_LCTween();
                 if (Sound_Manager._instance.Exists()) Sound_Manager._instance.Stop_AllSounds();
                 Sound_Manager.Play(m => m.Sound_Levelcomplete);
-                ads.RunActions(AdPage.LCPage, level, 0);
+                ads.RunActions(PageType.LCPage, level, 0);
             });
         }
         else
@@ -151,7 +152,7 @@ public sealed partial class UIHandler
             Obj_LF.GameObject.SetActive(true);
             Obj_LF.Call_TweenIn();
         }
-        Ads?.RunActions(AdPage.LFPage, StaticVariables.mi_CurrentLevel, 0);
+        Ads?.RunActions(PageType.LFPage, StaticVariables.mi_CurrentLevel, 0);
     }
 
     void NextAfterComplete()
@@ -185,14 +186,14 @@ public sealed partial class UIHandler
             StaticVariables.mb_ShowLevelsel = true;
             StaticVariables._sSceneToLoad = StartupScene.MenuScene;
             Host.Scenes.LoadScene(LoadingScene.SceneName);
-            ads?.RunActions(AdPage.LC, level, 0);
+            ads?.RunActions(PageType.LC, level, 0);
         }
         // Without an ad manager there is no offer to wait for: go on at once instead of staying stuck.
         if (ads is not null) ads.CheckUpgradeUnlockPopup(level, Continue);
         else Continue();
     }
 
-    void RetryFromResult(AdPage page)
+    void RetryFromResult(PageType page)
     {
         Time.TimeScale = 1f;
         StaticVariables.mb_ShowLevelsel = true;

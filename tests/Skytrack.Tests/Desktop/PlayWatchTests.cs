@@ -13,7 +13,7 @@ public class PlayWatchTests
     public void Revives_by_hand_count_in_the_report_and_a_missed_offer_does_not()
     {
         using var play = new GameplayPlay(2);
-        InGameAds.Set(play.Host, new NoVideoAdManager());
+        InGameAds.Set(play.Host, new Skytrack.Tests.Game.Hud.FakeAds());
         var type = DesktopProgram.Type("PlayWatch");
         var watch = Activator.CreateInstance(type, play.Host)!;
         var observe = type.GetMethod("Observe")!.CreateDelegate<Action>(watch);

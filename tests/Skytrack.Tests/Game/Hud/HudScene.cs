@@ -1,4 +1,5 @@
 using Skytrack.Engine.Core;
+using Skytrack.Game.Ads;
 using Skytrack.Game.Hud;
 using Skytrack.Game.Session;
 
@@ -72,7 +73,7 @@ internal sealed class FakeAds : IInGameAdManager
     /// <summary>When false, reward-video callbacks wait in <see cref="PendingVideo"/>.</summary>
     public bool AnswerVideoAtOnce { get; set; } = true;
 
-    public void RunActions(AdPage page, int level, int score) => Calls.Add($"RunActions {page} {level} {score}");
+    public void RunActions(PageType page, int level, int score) => Calls.Add($"RunActions {page} {level} {score}");
 
     public void ShowRatePopWithCallback(int level, Action callback)
     {
