@@ -30,7 +30,7 @@ public sealed class HudPreviewDriver : Component
         h._gCoinsObj?.SetActive(bonus);
         Ui.speedText.Content = "87";
         Ui.GearText.Content = "3";
-        Ui.GearText.Color = Engine.Ui.UiPalette.Good;
+        Ui.GearText.Color = HudStyle.Good;
         Ui.tachometerNeedle.Transform.LocalRotation = Quaternion.CreateFromAxisAngle(Vector3.UnitZ, -(3600f / 20f - 175f) * MathF.PI / 180f);
         Ui.barShiftGUI.FillAmount = 0.7f;
         Open(StartPage);

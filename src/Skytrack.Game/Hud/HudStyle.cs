@@ -1,5 +1,5 @@
 using Skytrack.Engine.Mathematics;
-using Skytrack.Engine.Ui;
+using Skytrack.Game.Content;
 
 namespace Skytrack.Game.Hud;
 

@@ -1,5 +1,6 @@
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Ui;
+using Skytrack.Game.Content;
 
 namespace Skytrack.Game.Menus;
 

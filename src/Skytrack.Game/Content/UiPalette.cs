@@ -1,6 +1,6 @@
 using Skytrack.Engine.Mathematics;
 
-namespace Skytrack.Engine.Ui;
+namespace Skytrack.Game.Content;
 
 /// <summary>The game's interface colours, so every page shares one look.</summary>
 public static class UiPalette
