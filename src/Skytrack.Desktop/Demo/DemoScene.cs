@@ -4,6 +4,7 @@ using Skytrack.Engine.Mathematics;
 using Skytrack.Engine.Rendering;
 using Skytrack.Engine.Ui;
 using Skytrack.Engine.Scenes;
+using Skytrack.Game.Content.Effects;
 
 namespace Skytrack.Desktop.Demo;
 

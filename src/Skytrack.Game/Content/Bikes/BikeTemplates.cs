@@ -4,6 +4,7 @@ using Skytrack.Engine.Core;
 using Skytrack.Engine.Mathematics;
 using Skytrack.Engine.Physics;
 using Skytrack.Engine.Rendering;
+using Skytrack.Game.Content.Effects;
 using Skytrack.Game.Riding;
 
 namespace Skytrack.Game.Content.Bikes;

@@ -6,6 +6,7 @@ using Skytrack.Engine.Physics;
 using Skytrack.Engine.Rendering;
 using Skytrack.Engine.Tweens;
 using Skytrack.Game.Cameras;
+using Skytrack.Game.Content.Effects;
 using Skytrack.Game.Level;
 using Skytrack.Game.Riding;
 

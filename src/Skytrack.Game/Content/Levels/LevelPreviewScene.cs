@@ -2,6 +2,7 @@ using System.Numerics;
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Mathematics;
 using Skytrack.Engine.Rendering;
+using Skytrack.Game.Content.Effects;
 using Skytrack.Game.Level;
 using Skytrack.Game.Session;
 

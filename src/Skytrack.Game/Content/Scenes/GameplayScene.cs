@@ -6,6 +6,7 @@ using Skytrack.Engine.Mathematics;
 using Skytrack.Engine.Rendering;
 using Skytrack.Engine.Ui;
 using Skytrack.Game.Cameras;
+using Skytrack.Game.Content.Effects;
 using Skytrack.Game.Content.Environments;
 using Skytrack.Game.Content.Levels;
 using Skytrack.Game.Hud;

@@ -1,20 +1,16 @@
 using System.Numerics;
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Mathematics;
+using Skytrack.Engine.Rendering;
 
-namespace Skytrack.Engine.Rendering;
+namespace Skytrack.Game.Content.Effects;
 
 /// <summary>
 /// Ready-made emitters for the game's effects. Each adds a configured <see cref="ParticleSystem"/> to an
 /// object; the materials are shared per preset so the renderer draws all emitters of one kind in one batch.
-/// Particle materials are unlit and alpha-blended; a material float "_Additive" = 1 blends additively, and a
-/// material without a texture draws soft round dots.
 /// </summary>
 public static class ParticlePresets
 {
-    /// <summary>Material float that switches a particle material to additive blending.</summary>
-    public const string Additive = "_Additive";
-
     static readonly Lazy<Material> RainMaterial = new(() => Make("Rain", new Color(0.75f, 0.82f, 0.95f, 0.6f), additive: false, hard: true));
     static readonly Lazy<Material> SnowMaterial = new(() => Make("Snow", Color.White, additive: false, hard: false));
     static readonly Lazy<Material> FlameMaterial = new(() => Make("BoostFlame", Color.White, additive: true, hard: false));
@@ -149,7 +145,7 @@ public static class ParticlePresets
     static Material Make(string name, Color color, bool additive, bool hard)
     {
         var m = new Material(ShaderKind.Unlit, color) { Name = name };
-        if (additive) m.SetFloat(Additive, 1f);
+        if (additive) m.SetFloat(ParticleSystem.AdditiveFloat, 1f);
         if (hard)
         {
             // A plain white texture gives crisp quads instead of the default soft dot.
