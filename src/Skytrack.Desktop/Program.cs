@@ -105,7 +105,7 @@ public static class Program
         quality.Level = options.Quality ?? 1;
         if (int.TryParse(Environment.GetEnvironmentVariable("SKYTRACK_GRAPHICS_MEMORY_MB"), out int memory) && memory > 0) quality.GraphicsMemoryMB = memory;
         // Clips are made on worker threads while the first scene builds; a source waits only for its own clip.
-        Engine.Audio.ClipLibrary.PreloadInBackground();
+        Game.Content.Sounds.ClipLibrary.PreloadInBackground();
         // The same for the interface's icons, which the first scene's widgets ask for.
         Engine.Ui.SpriteFactory.PreloadInBackground();
         ConfigureGame(session);

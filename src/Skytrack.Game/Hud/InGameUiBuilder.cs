@@ -3,6 +3,7 @@ using Skytrack.Engine.Audio;
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Mathematics;
 using Skytrack.Engine.Ui;
+using Skytrack.Game.Content.Sounds;
 using Skytrack.Game.UiAnim;
 using static Skytrack.Game.Hud.HudWidgets;
 

@@ -5,6 +5,7 @@ using Skytrack.Engine.Mathematics;
 using Skytrack.Engine.Physics;
 using Skytrack.Engine.Rendering;
 using Skytrack.Game.Content.Effects;
+using Skytrack.Game.Content.Sounds;
 using Skytrack.Game.Riding;
 
 namespace Skytrack.Game.Content.Bikes;

@@ -1,6 +1,7 @@
 using Skytrack.Engine.Audio;
+using Skytrack.Game.Content.Sounds;
 
-namespace Skytrack.Tests.Engine.Audio;
+namespace Skytrack.Tests.Game.Content;
 
 public class ClipLibraryTests
 {
@@ -8,8 +9,8 @@ public class ClipLibraryTests
     public void Every_clip_is_finite_below_full_scale_and_as_long_as_its_recipe()
     {
         ClipLibrary.Preload();
-        Assert.Equal(ClipSynth.Recipes.Keys.Order(), ClipLibrary.Names.Order());
-        foreach (var (name, recipe) in ClipSynth.Recipes)
+        Assert.Equal(GameClips.Recipes.Keys.Order(), ClipLibrary.Names.Order());
+        foreach (var (name, recipe) in GameClips.Recipes)
         {
             var clip = ClipLibrary.Get(name);
             Assert.Equal(name, clip.Name);

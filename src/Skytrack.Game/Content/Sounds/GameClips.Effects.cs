@@ -1,8 +1,10 @@
 using System.Runtime.CompilerServices;
 
-namespace Skytrack.Engine.Audio;
+using static Skytrack.Engine.Audio.ClipSynth;
 
-public static partial class ClipSynth
+namespace Skytrack.Game.Content.Sounds;
+
+public static partial class GameClips
 {
     // Integer frequencies repeat exactly in one second; the cross-fade hides the noise's seam.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -1,8 +1,10 @@
 using System.Runtime.CompilerServices;
 
-namespace Skytrack.Engine.Audio;
+using static Skytrack.Engine.Audio.ClipSynth;
 
-public static partial class ClipSynth
+namespace Skytrack.Game.Content.Sounds;
+
+public static partial class GameClips
 {
     // Chords as MIDI notes, lowest first; the bass plays the first note an octave down.
     static readonly int[][] MenuChords = [[60, 64, 67], [57, 60, 64], [53, 57, 60], [55, 59, 62], [60, 64, 67], [57, 60, 64], [50, 53, 57], [55, 59, 62]];
@@ -88,24 +90,5 @@ public static partial class ClipSynth
             b => EachBar(RideChords, bar, (t0, chord) => { foreach (int m in chord) Note(b, t0, bar - 0.15f, Midi(m), 0.035f, Voice.Pad); }),
             b => { foreach (var n in RideMelody) Note(b, n.Bar * bar + n.Beat * beat, n.Beats * beat * 0.85f, Midi(n.Note), 0.12f, Voice.Lead); });
         return Finish(FoldLoop(mix, length), loop: true);
-    }
-
-    static void EachBar(int[][] chords, float bar, Action<float, int[]> play)
-    {
-        for (int i = 0; i < chords.Length; i++) play(i * bar, chords[i]);
-    }
-
-    // Instrument parts are rendered on separate cores into their own buffers, then summed.
-    static float[] Layers(int length, params Action<float[]>[] parts)
-    {
-        var buffers = new float[parts.Length][];
-        Parallel.For(0, parts.Length, i => parts[i](buffers[i] = new float[length]));
-        var mix = buffers[0];
-        for (int k = 1; k < buffers.Length; k++)
-        {
-            var b = buffers[k];
-            for (int i = 0; i < mix.Length; i++) mix[i] += b[i];
-        }
-        return mix;
     }
 }

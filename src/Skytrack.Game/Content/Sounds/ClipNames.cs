@@ -1,4 +1,4 @@
-namespace Skytrack.Engine.Audio;
+namespace Skytrack.Game.Content.Sounds;
 
 /// <summary>Names of the clips in <see cref="ClipLibrary"/>.</summary>
 public static class ClipNames
