@@ -20,12 +20,6 @@ public static class LevelReader
     /// <summary>Most points the centre line may have.</summary>
     public const int MaxPathPoints = 2_000;
 
-    static readonly HashSet<string> s_types = new(StringComparer.Ordinal)
-    {
-        "track", "ramp", "checkpoint", "finish", "coin", "star", "mine", "glass", "zone", "speed", "obstacle",
-        "rotator", "pendulum", "spinner", "slider", "assembly", "carrier", "parachute", "prop", "animTrigger", "crates",
-    };
-
     /// <summary>
     /// Parses <paramref name="json"/>; <paramref name="file"/> names it in errors. Name and environment come
     /// from the level's row of the <see cref="LevelTable"/> (<paramref name="entry"/>, or the row of the file's
@@ -122,8 +116,8 @@ public static class LevelReader
         if (++r.Objects > MaxObjects) throw r.Fail(at, $"more than {MaxObjects} objects in the level");
         string type = r.Str(o, at, "type", "");
         if (type.Length == 0) throw r.Fail(at + ".type", "missing");
-        if (!s_types.Contains(type)) throw r.Fail(at + ".type", $"unknown object type '{type}'");
-        bool needsSize = type is "track" or "ramp" or "glass" or "zone" or "speed" or "slider" or "assembly" or "prop" or "animTrigger" or "checkpoint" or "finish";
+        if (!LevelBuilder.ObjectKinds.TryGetValue(type, out var objectKind)) throw r.Fail(at + ".type", $"unknown object type '{type}'");
+        bool needsSize = objectKind.NeedsSize;
         var size = r.OptVec3(o, at, "size");
         if (needsSize && size is null) throw r.Fail(at + ".size", "missing (expected 3 numbers)");
         if (size is { } s && (s.X <= 0 || s.Y <= 0 || s.Z <= 0)) throw r.Fail(at + ".size", "every size must be greater than 0");
