@@ -1,11 +1,11 @@
 using System.Runtime.InteropServices;
-using Skytrack.Desktop.Demo;
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Diagnostics;
 using Skytrack.Engine.Prefs;
 using Skytrack.Engine.Rendering;
 using Skytrack.Game.Ads;
 using Skytrack.Game.Content;
+using Skytrack.Game.Content.Dev;
 using Skytrack.Game.Content.Scenes;
 using Skytrack.Game.Platform;
 using Skytrack.Game.Session;
@@ -162,7 +162,6 @@ public static class Program
     static void ConfigureGame(DesktopSession session)
     {
         GameContent.RegisterScenes(session.Host);
-        DemoScene.Register(session.Host.Scenes);
         var watch = new PlayWatch(session.Host);
         session.BeforeStep += watch.Observe;
         session.ResultProvider = () => watch.Result;
@@ -214,7 +213,7 @@ public static class Program
             if (options.Headless) return GameplayScene.SceneName;
             AdManager.FirstScene = GameplayScene.SceneName;
         }
-        return host.Scenes.NameAt(0) ?? DemoScene.Name;
+        return host.Scenes.NameAt(0) ?? DemoScene.SceneName;
     }
 
     static LaunchOptions WithAbsolutePaths(LaunchOptions o) => o with

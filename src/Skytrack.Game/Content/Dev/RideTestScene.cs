@@ -8,7 +8,7 @@ using Skytrack.Game.Content.Bikes;
 using Skytrack.Game.Riding;
 using Skytrack.Game.Session;
 
-namespace Skytrack.Game.Content.RideTest;
+namespace Skytrack.Game.Content.Dev;
 
 /// <summary>
 /// Development track for riding: a long flat deck, a 20° kicker ending at a 10 m gap, a landing deck, an

@@ -2,7 +2,7 @@ using System.Numerics;
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Mathematics;
 
-namespace Skytrack.Desktop.Demo;
+namespace Skytrack.Game.Content.Dev;
 
 /// <summary>Keeps an object at an offset from a target (weather around the camera).</summary>
 public sealed class DemoFollow : Component

@@ -2,10 +2,10 @@ using System.Numerics;
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Mathematics;
 using Skytrack.Engine.Rendering;
-using Skytrack.Game.Content;
+using Skytrack.Game.Hud;
 using Skytrack.Game.Session;
 
-namespace Skytrack.Game.Hud;
+namespace Skytrack.Game.Content.Dev;
 
 /// <summary>
 /// Development scene: a camera over a simple deck with the in-game interface on top, for looking at the HUD

@@ -3,33 +3,27 @@ using Skytrack.Engine.Core;
 using Skytrack.Engine.Mathematics;
 using Skytrack.Engine.Rendering;
 using Skytrack.Engine.Ui;
-using Skytrack.Engine.Scenes;
 using Skytrack.Game.Content.Effects;
 
-namespace Skytrack.Desktop.Demo;
+namespace Skytrack.Game.Content.Dev;
 
 /// <summary>
 /// A built-in scene that shows and measures the renderer before the game's scenes exist: an elevated
 /// low-poly track of decks, rails, pillars, ramps and obstacles over a sea (about 600 mesh renderers,
 /// mostly static), moving boxes, lamp posts with point lights, rain following a camera that flies along.
 /// </summary>
-public static class DemoScene
+public sealed class DemoScene : ISceneBuilder
 {
     /// <summary>Scene name.</summary>
-    public const string Name = "DemoScene";
+    public const string SceneName = "DemoScene";
 
-    /// <summary>Build position (clear of the game's own scenes).</summary>
-    public const int BuildIndex = 100;
+    public string Name => SceneName;
+
+    // Clear of the game's own scenes.
+    public int BuildIndex => 100;
 
     /// <summary>Track pieces (10 m each).</summary>
     public const int Pieces = 90;
-
-    /// <summary>Registers the scene.</summary>
-    public static void Register(SceneManager scenes)
-    {
-        ArgumentNullException.ThrowIfNull(scenes);
-        if (!scenes.Exists(Name)) scenes.Register(Name, BuildIndex, Build);
-    }
 
     /// <summary>Where the demo's title panel sits on the 1280×720 canvas (left, top, width, height in pixels from the top left).</summary>
     public static readonly (int X, int Y, int Width, int Height) TitlePanel = (24, 24, 420, 84);
@@ -47,7 +41,7 @@ public static class DemoScene
     /// <summary>Centre line of the track at distance <paramref name="z"/>.</summary>
     public static Vector3 PathPoint(float z) => new(28f * MathF.Sin(z / 140f), 18f + 3f * MathF.Sin(z / 85f), z);
 
-    static void Build()
+    public void Build()
     {
         var settings = RenderSettings.Current;
         settings.SkyMaterial = RenderSettings.GradientSky(new Color(0.18f, 0.42f, 0.85f), new Color(0.78f, 0.86f, 0.93f), new Color(0.16f, 0.38f, 0.55f));

@@ -2,7 +2,7 @@ using System.Numerics;
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Mathematics;
 
-namespace Skytrack.Desktop.Demo;
+namespace Skytrack.Game.Content.Dev;
 
 /// <summary>Swings a box to and fro along an axis, turning it.</summary>
 public sealed class DemoMover : Component

@@ -3,10 +3,11 @@ using Skytrack.Engine.Core;
 using Skytrack.Engine.Mathematics;
 using Skytrack.Engine.Rendering;
 using Skytrack.Game.Content.Effects;
+using Skytrack.Game.Content.Levels;
 using Skytrack.Game.Level;
 using Skytrack.Game.Session;
 
-namespace Skytrack.Game.Content.Levels;
+namespace Skytrack.Game.Content.Dev;
 
 /// <summary>Development scene: the level chosen by --level under its sky, with a camera flying along the track.</summary>
 public sealed class LevelPreviewScene : ISceneBuilder

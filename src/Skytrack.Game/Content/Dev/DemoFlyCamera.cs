@@ -2,7 +2,7 @@ using System.Numerics;
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Mathematics;
 
-namespace Skytrack.Desktop.Demo;
+namespace Skytrack.Game.Content.Dev;
 
 /// <summary>Flies along the demo track, looking ahead.</summary>
 public sealed class DemoFlyCamera : Component

@@ -2,9 +2,10 @@ using System.Numerics;
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Input;
 using Skytrack.Engine.Mathematics;
+using Skytrack.Game.Hud;
 using Skytrack.Game.Session;
 
-namespace Skytrack.Game.Hud;
+namespace Skytrack.Game.Content.Dev;
 
 /// <summary>Puts the preview scene's interface in a riding-like state and opens the chosen page.</summary>
 public sealed class HudPreviewDriver : Component
