@@ -43,6 +43,7 @@ public sealed class DemoScene : ISceneBuilder
 
     public void Build()
     {
+        DevStore.Use();
         var settings = RenderSettings.Current;
         settings.SkyMaterial = RenderSettings.GradientSky(new Color(0.18f, 0.42f, 0.85f), new Color(0.78f, 0.86f, 0.93f), new Color(0.16f, 0.38f, 0.55f));
         settings.AmbientColor = new Color(0.45f, 0.48f, 0.55f);

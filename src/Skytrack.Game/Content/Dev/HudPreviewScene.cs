@@ -22,6 +22,7 @@ public sealed class HudPreviewScene : ISceneBuilder
 
     public void Build()
     {
+        DevStore.Use();
         var settings = RenderSettings.Current;
         settings.SkyMaterial = RenderSettings.GradientSky(new Color(0.2f, 0.46f, 0.86f), new Color(0.8f, 0.87f, 0.94f), new Color(0.18f, 0.4f, 0.56f));
         settings.AmbientColor = new Color(0.48f, 0.5f, 0.56f);

@@ -18,6 +18,7 @@ public sealed class LevelPreviewScene : ISceneBuilder
 
     public void Build()
     {
+        DevStore.Use();
         int level = StaticVariables.mi_CurrentLevel;
         if (!LevelLoader.TryLoad(level, out var root, out _)) root = null;
         var settings = RenderSettings.Current;

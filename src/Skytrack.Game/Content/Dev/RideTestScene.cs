@@ -44,6 +44,7 @@ public sealed class RideTestScene : ISceneBuilder
 
     public void Build()
     {
+        DevStore.Use();
         int bike = Bike ?? StaticVariables.mi_SelectedDino;
         if (bike < 1 || bike > BikeCatalog.Count) bike = 1;
         BuildTrack();

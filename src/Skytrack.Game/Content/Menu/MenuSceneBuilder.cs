@@ -28,6 +28,7 @@ public partial class MenuSceneBuilder : ISceneBuilder
     /// <inheritdoc/>
     public void Build()
     {
+        if (StartPage != MenuStartPage.Normal) DevStore.Use();
         var host = EngineHost.Current;
         // The holder survives scene loads; coming back from gameplay finds the one made on the first visit.
         if (!Sound_Manager._instance.Exists()) Sound_Manager.Create();
