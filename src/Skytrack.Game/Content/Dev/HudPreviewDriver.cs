@@ -2,6 +2,7 @@ using System.Numerics;
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Input;
 using Skytrack.Engine.Mathematics;
+using Skytrack.Game.Content.Hud;
 using Skytrack.Game.Hud;
 using Skytrack.Game.Session;
 

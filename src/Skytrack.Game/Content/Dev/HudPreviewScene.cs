@@ -2,6 +2,7 @@ using System.Numerics;
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Mathematics;
 using Skytrack.Engine.Rendering;
+using Skytrack.Game.Content.Hud;
 using Skytrack.Game.Hud;
 using Skytrack.Game.Session;
 

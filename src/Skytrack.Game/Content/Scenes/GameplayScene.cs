@@ -8,6 +8,7 @@ using Skytrack.Engine.Ui;
 using Skytrack.Game.Cameras;
 using Skytrack.Game.Content.Effects;
 using Skytrack.Game.Content.Environments;
+using Skytrack.Game.Content.Hud;
 using Skytrack.Game.Content.Levels;
 using Skytrack.Game.Hud;
 using Skytrack.Game.Level;

@@ -1,4 +1,5 @@
 using Skytrack.Engine.Core;
+using Skytrack.Game.Content.Hud;
 using Skytrack.Game.Hud;
 using Skytrack.Game.Session;
 

@@ -3,10 +3,11 @@ using Skytrack.Engine.Core;
 using Skytrack.Engine.Mathematics;
 using Skytrack.Engine.Tweens;
 using Skytrack.Engine.Ui;
+using Skytrack.Game.Hud;
 using Skytrack.Game.UiAnim;
-using static Skytrack.Game.Hud.HudWidgets;
+using static Skytrack.Game.Content.Hud.HudWidgets;
 
-namespace Skytrack.Game.Hud;
+namespace Skytrack.Game.Content.Hud;
 
 // The pages over the riding: pause, parachute, revive offer, level complete, level failed, bike reward.
 public static partial class InGameUiBuilder

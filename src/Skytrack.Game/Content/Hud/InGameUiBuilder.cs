@@ -4,10 +4,11 @@ using Skytrack.Engine.Core;
 using Skytrack.Engine.Mathematics;
 using Skytrack.Engine.Ui;
 using Skytrack.Game.Content.Sounds;
+using Skytrack.Game.Hud;
 using Skytrack.Game.UiAnim;
-using static Skytrack.Game.Hud.HudWidgets;
+using static Skytrack.Game.Content.Hud.HudWidgets;
 
-namespace Skytrack.Game.Hud;
+namespace Skytrack.Game.Content.Hud;
 
 /// <summary>
 /// Lays out the whole in-game interface of the gameplay scene under two canvases and fills every scene

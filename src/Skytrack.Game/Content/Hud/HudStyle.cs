@@ -1,7 +1,8 @@
 using Skytrack.Engine.Mathematics;
 using Skytrack.Game.Content;
+using Skytrack.Game.Hud;
 
-namespace Skytrack.Game.Hud;
+namespace Skytrack.Game.Content.Hud;
 
 /// <summary>Colours and type sizes of the in-game interface, on top of the game's shared palette.</summary>
 internal static class HudStyle

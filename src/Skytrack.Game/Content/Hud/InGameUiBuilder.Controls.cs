@@ -3,10 +3,11 @@ using Skytrack.Engine.Core;
 using Skytrack.Engine.Mathematics;
 using Skytrack.Engine.Ui;
 using Skytrack.Game.Cameras;
+using Skytrack.Game.Hud;
 using Skytrack.Game.UiAnim;
-using static Skytrack.Game.Hud.HudWidgets;
+using static Skytrack.Game.Content.Hud.HudWidgets;
 
-namespace Skytrack.Game.Hud;
+namespace Skytrack.Game.Content.Hud;
 
 // The riding controls (thumb-sized for touch, also clickable with the mouse) and the instruments the chase camera drives.
 public static partial class InGameUiBuilder

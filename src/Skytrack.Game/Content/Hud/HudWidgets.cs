@@ -2,9 +2,10 @@ using System.Numerics;
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Mathematics;
 using Skytrack.Engine.Ui;
+using Skytrack.Game.Hud;
 using Skytrack.Game.UiAnim;
 
-namespace Skytrack.Game.Hud;
+namespace Skytrack.Game.Content.Hud;
 
 /// <summary>The in-game interface's building blocks: panels, labels, icons and buttons in one look.</summary>
 internal static class HudWidgets
