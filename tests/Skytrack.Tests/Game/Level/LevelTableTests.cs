@@ -16,7 +16,8 @@ public class LevelTableTests
         var output = new DirectoryInfo(AppContext.BaseDirectory.TrimEnd(Path.DirectorySeparatorChar));
         string source = Path.Combine(output.Parent!.Parent!.Parent!.Parent!.Parent!.FullName, "src", "Skytrack.Game", "Level", "LevelTable.cs");
         var seen = File.ReadLines(source).Select(l => ScriptRow.Match(l)).Where(m => m.Success)
-            .Select(m => (int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), m.Groups[2].Value, m.Groups[3].Value.ToLowerInvariant(), m.Groups[4].Success));
+            .Select(m => (int.Parse(m.Groups[1].Value, System.Globalization.CultureInfo.InvariantCulture), m.Groups[2].Value, m.Groups[3].Value.ToLowerInvariant(), m.Groups[4].Success))
+            .OrderBy(r => r.Item1);
         Assert.Equal(LevelTable.All.Select(e => (e.Number, e.Name, e.EnvironmentWord, e.IsBonus)), seen);
     }
 
