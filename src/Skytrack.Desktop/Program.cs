@@ -107,7 +107,7 @@ public static class Program
         // Clips are made on worker threads while the first scene builds; a source waits only for its own clip.
         Game.Content.Sounds.ClipLibrary.PreloadInBackground();
         // The same for the interface's icons, which the first scene's widgets ask for.
-        Engine.Ui.SpriteFactory.PreloadInBackground();
+        Game.Content.Icons.PreloadInBackground();
         ConfigureGame(session);
         ConfigurePlatform(session);
         // No ad network ships with the desktop game: offers that ask for a video are granted straight away.

@@ -57,7 +57,7 @@ internal static class HudWidgets
 
     public static Image Icon(Transform parent, string name, IconKind kind, Color color, Vector2 anchor, float size, Vector2 pos)
     {
-        var img = UiFactory.CreateImage(parent, name, SpriteFactory.Icon(kind), color, anchor, new Vector2(size, size), pos);
+        var img = UiFactory.CreateImage(parent, name, Icons.Get(kind), color, anchor, new Vector2(size, size), pos);
         img.RaycastTarget = false;
         img.PreserveAspect = true;
         return img;
