@@ -1,11 +1,11 @@
 using System.Runtime.InteropServices;
-using Skytrack.Desktop.Demo;
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Diagnostics;
 using Skytrack.Engine.Prefs;
 using Skytrack.Engine.Rendering;
 using Skytrack.Game.Ads;
 using Skytrack.Game.Content;
+using Skytrack.Game.Content.Dev;
 using Skytrack.Game.Content.Scenes;
 using Skytrack.Game.Platform;
 using Skytrack.Game.Session;
@@ -112,9 +112,9 @@ public static class Program
         quality.Level = options.Quality ?? 1;
         if (int.TryParse(Environment.GetEnvironmentVariable("SKYTRACK_GRAPHICS_MEMORY_MB"), out int memory) && memory > 0) quality.GraphicsMemoryMB = memory;
         // Clips are made on worker threads while the first scene builds; a source waits only for its own clip.
-        Engine.Audio.ClipLibrary.PreloadInBackground();
+        Game.Content.Sounds.ClipLibrary.PreloadInBackground();
         // The same for the interface's icons, which the first scene's widgets ask for.
-        Engine.Ui.SpriteFactory.PreloadInBackground();
+        Game.Content.Icons.PreloadInBackground();
         ConfigureGame(session);
         ConfigurePlatform(session);
         using var services = PlatformServicesSetup.Configure(dataDir, folderState != DataFolderState.Unusable);
@@ -176,7 +176,6 @@ public static class Program
     static void ConfigureGame(DesktopSession session)
     {
         GameContent.RegisterScenes(session.Host);
-        DemoScene.Register(session.Host.Scenes);
         var watch = new PlayWatch(session.Host);
         session.BeforeStep += watch.Observe;
         session.ResultProvider = () => watch.Result;
@@ -228,7 +227,7 @@ public static class Program
             if (options.Headless) return GameplayScene.SceneName;
             AdManager.FirstScene = GameplayScene.SceneName;
         }
-        return host.Scenes.NameAt(0) ?? DemoScene.Name;
+        return host.Scenes.NameAt(0) ?? DemoScene.SceneName;
     }
 
     static LaunchOptions WithAbsolutePaths(LaunchOptions o) => o with

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Tweens;
 using Skytrack.Game.Ads;
+using Skytrack.Game.Level;
 using Skytrack.Game.Menus;
 using Skytrack.Game.Session;
 using Skytrack.Game.Content.Scenes;
@@ -37,9 +38,9 @@ public sealed partial class UIHandler
     public void Call_LCTween()
     {
         int level = StaticVariables.mi_CurrentLevel;
-        bool bonus = false;
-        if (level == 21) { StaticVariables._iBonusLevel1Done = 1; bonus = true; }
-        else if (level == 22) { StaticVariables._iBonusLevel2Done = 1; bonus = true; }
+        var entry = LevelTable.Find(level);
+        bool bonus = entry?.IsBonus == true;
+        if (bonus) StaticVariables.SetBonusDone(entry!, 1);
 
         if (bonus) ShowBonusResult();
         else ShowLevelResult(level);
@@ -53,7 +54,7 @@ public sealed partial class UIHandler
         DropStars();
 
         int unlocked = StaticVariables.mi_UnlockedLevels;
-        if (level >= unlocked && unlocked < StaticVariables.mi_TotalLevels && !bonus)
+        if (LevelTable.UnlockPosition(level) >= unlocked && unlocked < StaticVariables.mi_TotalLevels && !bonus)
             StaticVariables.mi_UnlockedLevels = unlocked + 1;
     }
 
@@ -160,12 +161,11 @@ public sealed partial class UIHandler
         Time.TimeScale = 1f;
         if (Obj_LC.Exists()) Obj_LC.GameObject.SetActive(false);
         int level = StaticVariables.mi_CurrentLevel;
-        if (level == 21) { StaticVariables._iBonusLevel1Done = 1; LoadMenu(); return; }
-        if (level == 22) { StaticVariables._iBonusLevel2Done = 1; LoadMenu(); return; }
+        if (LevelTable.Find(level) is { IsBonus: true } played) { StaticVariables.SetBonusDone(played, 1); LoadMenu(); return; }
 
         int unlocked = StaticVariables.mi_UnlockedLevels;
-        if (unlocked == 4 && StaticVariables._iBonusLevel1Done == 0) StartBonusLevel(21);
-        else if (unlocked == 8 && StaticVariables._iBonusLevel2Done == 0) StartBonusLevel(22);
+        var offered = LevelTable.Bonus.FirstOrDefault(b => b.Bonus!.OfferedAtUnlocked == unlocked && StaticVariables.BonusDone(b) == 0);
+        if (offered is not null) StartBonusLevel(offered.Number);
         else LoadMenu();
     }
 

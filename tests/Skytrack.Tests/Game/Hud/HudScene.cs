@@ -1,5 +1,6 @@
 using Skytrack.Engine.Core;
 using Skytrack.Game.Ads;
+using Skytrack.Game.Content.Hud;
 using Skytrack.Game.Hud;
 using Skytrack.Game.Session;
 
