@@ -24,7 +24,7 @@ public sealed partial class AdManager
         if (Sessionpopupopened || SessionCount < DailyRewardStartFromSessionCount) return;
         if (!Dailyrewardscript.Obj.Exists()) return;
         // One pop-up at a time: with another one showing, the offer waits for the next menu visit.
-        if (Allpopups.Any(p => p.Exists() && p.ActiveSelf) || ExitPopHandler.instance is { isNativeExtiOpened: true })
+        if (OverlayPopups.AnyShowing() || ExitPopHandler.instance is { isNativeExtiOpened: true })
         {
             Log.Info("daily reward: another pop-up is showing; offered on the next menu visit");
             return;

@@ -39,7 +39,7 @@ public sealed class ExitPopHandler : Component
         if (!Input.GetKeyDown(Key.Escape) && !Input.GetGamepadButtonDown(GamepadButton.Back)) return;
         if (!StaticVariables._isMenuPage) return;
         // A pop-up of the overlay (daily reward, claim, rate...) is in front: the key is not the menu's.
-        if (AdManager.instance is { } ads && ads.Exists() && ads.Allpopups.Any(p => p.Exists() && p.ActiveSelf)) return;
+        if (OverlayPopups.AnyShowing()) return;
         BackPressed();
     }
 

@@ -5,5 +5,5 @@ namespace Skytrack.Game.Popups;
 /// <summary>Opens the games service's achievements.</summary>
 public sealed class ShowAchHandler : OneActionButton
 {
-    protected override void Act(AdManager ads) => Services.PlayServicesHandler.instance?.ShowAchievements();
+    protected override void Act(AdManager ads) => ads.ShowAchievements();
 }

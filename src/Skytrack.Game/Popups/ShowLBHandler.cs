@@ -5,5 +5,5 @@ namespace Skytrack.Game.Popups;
 /// <summary>Opens the games service's leaderboard.</summary>
 public sealed class ShowLBHandler : OneActionButton
 {
-    protected override void Act(AdManager ads) => Services.PlayServicesHandler.instance?.ShowLeaderBoards();
+    protected override void Act(AdManager ads) => ads.ShowLeaderBoards();
 }

@@ -4,7 +4,7 @@ using Skytrack.Engine.Mathematics;
 using Skytrack.Engine.Ui;
 using Skytrack.Game.Ads;
 using Skytrack.Game.Content.Scenes;
-using Skytrack.Game.Hud;
+using Skytrack.Game.Content.Hud;
 using Skytrack.Game.Popups;
 using static Skytrack.Game.Content.Menu.MenuWidgets;
 
@@ -52,8 +52,6 @@ public partial class MenuSceneBuilder
             (c.FBCoinsTxt, c.YoutubeCoinsTxt, c.TwitterCoinsTxt, c.InstagramCoinsTxt) = (coins[0], coins[1], coins[2], coins[3]);
             c.FBRewardCoins = c.YoutubeRewardCoins = c.TwitterRewardCoins = c.InstagramRewardCoins = FollowRewardCoins;
         });
-
-        page.GameObject.AddComponent<SessionPopupsOnMenu>();
     }
 
     // Above every page of the menu: "Quit the game?" with yes and no; the keyboard focus starts on No, so a

@@ -2,8 +2,8 @@ using System.Numerics;
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Mathematics;
 using Skytrack.Engine.Ui;
-using Skytrack.Game.Hud;
-using static Skytrack.Game.Hud.HudWidgets;
+using Skytrack.Game.Content.Hud;
+using static Skytrack.Game.Content.Hud.HudWidgets;
 
 namespace Skytrack.Game.Content.Scenes;
 

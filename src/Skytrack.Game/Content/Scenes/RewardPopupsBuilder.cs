@@ -5,7 +5,7 @@ using Skytrack.Engine.Rendering;
 using Skytrack.Engine.Ui;
 using Skytrack.Game.Ads;
 using Skytrack.Game.Content.Bikes;
-using Skytrack.Game.Hud;
+using Skytrack.Game.Content.Hud;
 using Skytrack.Game.Popups;
 
 namespace Skytrack.Game.Content.Scenes;
@@ -92,7 +92,7 @@ public static class RewardPopupsBuilder
             layouts.Add(panel);
         }
         // One picture per bike; the name line under it tells the bikes apart.
-        var sprites = Enumerable.Range(1, BikeCatalog.Count).Select(_ => (Sprite?)SpriteFactory.Icon(IconKind.Boost)).ToArray();
+        var sprites = Enumerable.Range(1, BikeCatalog.Count).Select(_ => (Sprite?)Icons.Get(IconKind.Boost)).ToArray();
         script = root.AddComponent<Watchvideoupgradescript>(w =>
         {
             w.Rewardpopuptypes = layouts.ToArray();
@@ -116,7 +116,7 @@ public static class RewardPopupsBuilder
         for (int k = 1; k <= 5; k++)
         {
             int stars = k;
-            var star = UiFactory.CreateButton(p, "Btn_Star" + k, SpriteFactory.Icon(IconKind.Star), new Color(1f, 1f, 1f, 0.22f), Centre, new Vector2(78, 78), new Vector2((k - 3) * 96, 0), () => script.StarClick(stars));
+            var star = UiFactory.CreateButton(p, "Btn_Star" + k, Icons.Get(IconKind.Star), new Color(1f, 1f, 1f, 0.22f), Centre, new Vector2(78, 78), new Vector2((k - 3) * 96, 0), () => script.StarClick(stars));
             star.GetComponent<Image>()!.PreserveAspect = true;
             var fill = HudWidgets.Icon(star.Transform, "Fill", IconKind.Star, UiPalette.Gold, Centre, 78f, Vector2.Zero);
             lit[k - 1] = fill.GameObject;

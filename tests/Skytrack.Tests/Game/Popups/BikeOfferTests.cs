@@ -40,7 +40,7 @@ public sealed class BikeOfferTests
     [InlineData(new[] { 3, 5 }, 4, true)]
     [InlineData(new[] { 3, 5, 7 }, 4, false)]
     [InlineData(new[] { 3, 5 }, 5, false)]
-    public void On_the_way_to_the_menu_the_flow_waits_only_while_the_offer_shows(int[] owned, int level, bool waits)
+    public void On_the_way_to_the_menu_the_flow_waits_only_while_the_offer_shows_and_a_watched_video_gives_the_bike(int[] owned, int level, bool waits)
     {
         using var run = new PopupRun();
         run.Ads.Watchvideoupgradelevelcomplete = [2, 4, 6];
@@ -51,7 +51,17 @@ public sealed class BikeOfferTests
         Assert.Equal(waits, Offer.GameObject.ActiveSelf);
         if (!waits) return;
         run.Run(LayoutOfferPopup.ShowAfter + 0.5f);
+        // A skipped video changes nothing: the offer and the held flow wait on.
         run.Click("Btn_WatchUpgrade");
+        run.Watch(toTheEnd: false);
+        Assert.Equal(0, goneOn);
+        Assert.True(Offer.GameObject.ActiveSelf);
+        Assert.False(StaticVariables.IsDinoUnlocked(7));
+        // The next video has to load first, as the next page would ask for it.
+        run.Ads.RequestRewardVideo();
+        run.Run(2f);
+        run.Click("Btn_WatchUpgrade");
+        run.Watch(toTheEnd: true);
         Assert.Equal(1, goneOn);
         Assert.False(Offer.GameObject.ActiveSelf);
         Assert.True(StaticVariables.IsDinoUnlocked(7));

@@ -58,15 +58,20 @@ public sealed class CoinsClaimTests
         Assert.False(Claim.GameObject.ActiveSelf);
     }
 
-    [Fact]
-    public void Watching_again_adds_the_watch_again_amount_closes_and_opens_no_new_pop_up()
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void Watching_again_to_the_end_adds_the_watch_again_amount_closes_and_opens_no_new_pop_up(bool watched)
     {
         using var run = new PopupRun();
         RewardCallbacksHandler.AddCoins(50, RewardDescType.Rating, RewardType.Coins);
         int before = run.Coins;
         run.Run(0.5f);
         run.Click("Btn_WatchAgain");
-        Assert.Equal(before + run.Ads.RewardToWatchAnotherVideo, run.Coins);
-        Assert.False(Claim.GameObject.ActiveSelf);
+        run.Watch(watched);
+        Assert.Equal(before + (watched ? run.Ads.RewardToWatchAnotherVideo : 0), run.Coins);
+        // Skipped, the pop-up stays with its offer.
+        Assert.Equal(!watched, Claim.GameObject.ActiveSelf);
+        Assert.Equal($"Your reward 50 Coins", Claim.RewardDesc!.Content);
     }
 }

@@ -101,10 +101,12 @@ public sealed class DailyRewardTests
         Assert.True(run.Shown("Btn_ClaimDaily")!.Transform.IsChildOf(layout.Transform));
     }
 
+    // The button, whether its video is watched to the end, and what it pays (0: the pop-up stays).
     [Theory]
-    [InlineData("Btn_ClaimDaily", Dailyrewardscript.Coins)]
-    [InlineData("Btn_WatchDaily", Dailyrewardscript.VideoCoins)]
-    public void A_claim_pays_once_closes_the_pop_up_and_is_kept_after_a_restart(string button, int coins)
+    [InlineData("Btn_ClaimDaily", true, Dailyrewardscript.Coins)]
+    [InlineData("Btn_WatchDaily", true, Dailyrewardscript.VideoCoins)]
+    [InlineData("Btn_WatchDaily", false, 0)]
+    public void A_claim_pays_once_closes_the_pop_up_and_is_kept_after_a_restart(string button, bool watched, int coins)
     {
         using var folder = new Skytrack.Tests.EndToEnd.TempFolder("daily");
         var prefs = PrefsStore.Open(folder.Path);
@@ -114,7 +116,9 @@ public sealed class DailyRewardTests
             // Let it finish growing in, as an eye would.
             run.Run(LayoutOfferPopup.GrowTime);
             run.Click(button);
-            Assert.False(Daily.GameObject.ActiveSelf);
+            if (button == "Btn_WatchDaily") run.Watch(watched);
+            // A skipped video leaves the offer open, to claim or watch again.
+            Assert.Equal(coins == 0, Daily.GameObject.ActiveSelf);
             Assert.Equal(40 + coins, run.Coins);
             // The menu below takes clicks again, and nothing pays a second time.
             run.Run(3.5f);

@@ -4,6 +4,7 @@ using Skytrack.Engine.Input;
 using Skytrack.Engine.Prefs;
 using Skytrack.Engine.Ui;
 using Skytrack.Game.Ads;
+using Skytrack.Game.Platform.AdNetworks;
 using Skytrack.Game.Session;
 using Skytrack.Tests.Game.Ads;
 
@@ -82,6 +83,15 @@ internal sealed class PopupRun : IDisposable
     {
         Frame(i => i.SetKey(key, true));
         Frame(i => i.SetKey(key, false));
+    }
+
+    /// <summary>Waits for the test video a button asked for, then watches it to the end or presses its skip button.</summary>
+    public void Watch(bool toTheEnd)
+    {
+        Assert.True(StepUntil(() => TestAdStage.Current is { IsShowing: true }, 6), "no test video came on screen");
+        if (toTheEnd) Assert.True(StepUntil(() => TestAdStage.Current is not { IsShowing: true }, TestAdStage.VideoSeconds + 2), "the test video never ended");
+        else Click("Btn_SkipAd");
+        Frame();
     }
 
     /// <summary>The active object named <paramref name="name"/>, or null.</summary>
