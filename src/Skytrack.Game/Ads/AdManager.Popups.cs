@@ -2,6 +2,7 @@ using Skytrack.Engine.Core;
 using Skytrack.Engine.Diagnostics;
 using Skytrack.Engine.Prefs;
 using Skytrack.Game.Popups;
+using Skytrack.Game.Session;
 
 namespace Skytrack.Game.Ads;
 
@@ -9,6 +10,9 @@ namespace Skytrack.Game.Ads;
 // is taken out of its field before it runs, so it runs once however many ways its pop-up closes.
 public sealed partial class AdManager
 {
+    /// <summary>How soon the daily reward looks again while another pop-up is in front of the menu.</summary>
+    public const float SessionPopupRetrySeconds = 0.5f;
+
     /// <summary>The level-complete flow held by the rate pop-up.</summary>
     public Action? RateSuccessEvent;
 
@@ -23,10 +27,12 @@ public sealed partial class AdManager
     {
         if (Sessionpopupopened || SessionCount < DailyRewardStartFromSessionCount) return;
         if (!Dailyrewardscript.Obj.Exists()) return;
-        // One pop-up at a time: with another one showing, the offer waits for the next menu visit.
+        // One pop-up at a time: with another one showing, the offer comes when it has closed, as long as the
+        // main menu is what shows (else on the next menu visit).
         if (OverlayPopups.AnyShowing() || ExitPopHandler.instance is { isNativeExtiOpened: true })
         {
-            Log.Info("daily reward: another pop-up is showing; offered on the next menu visit");
+            if (StaticVariables._isMenuPage && !IsInvoking(nameof(Opensessionbasedpopups)))
+                Invoke(nameof(Opensessionbasedpopups), SessionPopupRetrySeconds);
             return;
         }
         Dailyrewardscript.Obj.EnableDailyrewardpopup();

@@ -40,18 +40,20 @@ public sealed class DailyRewardTests
     }
 
     [Fact]
-    public void With_another_pop_up_showing_it_waits_for_the_next_menu_visit()
+    public void With_another_pop_up_in_front_of_the_menu_it_comes_once_that_one_has_closed()
     {
         using var run = new PopupRun(1);
         run.Ads.DailyRewardStartFromSessionCount = 1;
         RewardCallbacksHandler.AddCoins(50, RewardDescType.Rating, RewardType.Coins);
         run.Ads.Opensessionbasedpopups();
+        run.Run(2f);
         Assert.False(Daily.GameObject.ActiveSelf);
         Assert.False(run.Ads.Sessionpopupopened);
-        CoinsClaimPopHandler.instance!.Close();
-        run.Host.Scenes.LoadScene(Skytrack.Game.Content.Scenes.StartupScene.MenuScene);
-        run.Run(Offered + 0.5f);
+        run.Run(1.5f);
+        run.Click("Btn_CloseClaim");
+        run.Run(1f);
         Assert.True(Daily.GameObject.ActiveSelf);
+        Assert.False(CoinsClaimPopHandler.instance!.GameObject.ActiveSelf);
     }
 
     // Stored index → layout shown, and what the next opening (the next run) finds stored.
