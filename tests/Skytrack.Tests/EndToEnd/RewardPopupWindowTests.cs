@@ -32,7 +32,12 @@ public sealed class RewardPopupWindowTests : IDisposable
         var ui = new UiDriver(program, display, dump);
         ui.WaitForScene(GameReadiness.MenuScene, SceneLoad);
 
-        // The claim buttons come after 3 s; a click on Play meanwhile lands on the pop-up, not on the menu.
+        // Offline, the built-in settings ask for the rider name on the first menu visit: one pop-up at a time, so
+        // the daily reward comes once the player has answered (here: cancelled) that question.
+        ui.WaitFor("Btn_NameCancel", Page);
+        Thread.Sleep(800);
+        ui.Click("Btn_NameCancel", Page);
+        // The claim buttons come after 3 s.
         ui.WaitFor("Btn_ClaimDaily", Page);
         Thread.Sleep(600);
         ui.Click("Btn_ClaimDaily", Page);
