@@ -9,7 +9,8 @@ namespace Skytrack.Game.Promo;
 /// <summary>
 /// An in-page cross-promotion banner: one entry of the more-games list, shown each time the banner becomes
 /// active. Without the configuration's go-ahead, or before its picture has arrived, the banner stays hidden
-/// and tries again the next time it becomes active.
+/// and tries again the next time it becomes active, or when the more-games list is built while its page shows
+/// (the menu often opens before the last picture is in).
 /// </summary>
 public sealed class Internaladvertisement : Component
 {
@@ -37,6 +38,14 @@ public sealed class Internaladvertisement : Component
     public bool IsShown => Banner.Exists() && Banner.ActiveSelf;
 
     protected override void OnEnable()
+    {
+        MoreGamesHandler.ListCreated += Refresh;
+        Refresh();
+    }
+
+    protected override void OnDisable() => MoreGamesHandler.ListCreated -= Refresh;
+
+    void Refresh()
     {
         try
         {

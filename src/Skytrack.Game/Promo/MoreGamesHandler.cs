@@ -27,6 +27,9 @@ public sealed class MoreGamesHandler : Component
     /// <summary>How many pictures were given to the slots.</summary>
     public int MgListCount;
 
+    /// <summary>Raised once the slots have their pictures: banners on an open page that waited for theirs show them now.</summary>
+    public static event Action? ListCreated;
+
     static AdManager? Ads => AdManager.instance.Exists() ? AdManager.instance : null;
 
     /// <summary>The panel is showing.</summary>
@@ -49,12 +52,15 @@ public sealed class MoreGamesHandler : Component
     {
         MgListCount = count;
         IsCreatedMGList = true;
-        if (Ads is not { } ads) return;
-        for (int i = 0; i < ads.MgImgList.Count && i < MGList.Count; i++)
+        if (Ads is { } ads)
         {
-            // A picture that never arrived leaves the slot as the scene made it.
-            if (ads.MgImgList[i] is { } picture && PictureOf(MGList[i]) is { } widget) widget.Sprite = picture;
+            for (int i = 0; i < ads.MgImgList.Count && i < MGList.Count; i++)
+            {
+                // A picture that never arrived leaves the slot as the scene made it.
+                if (ads.MgImgList[i] is { } picture && PictureOf(MGList[i]) is { } widget) widget.Sprite = picture;
+            }
         }
+        ListCreated?.Invoke();
     }
 
     public void Open()

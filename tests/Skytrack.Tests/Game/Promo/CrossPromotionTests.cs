@@ -174,20 +174,23 @@ public sealed class CrossPromotionTests : IDisposable
         Assert.All(banners, b => Assert.False(b.IsShown));
     }
 
-    // A picture still on its way hides the banner; the next time the page shows, the banner tries again.
-    [Fact]
-    public void A_banner_whose_picture_has_not_arrived_hides_and_shows_when_its_page_opens_again()
+    // A picture still on its way hides the banner; it shows once the list is built, or when its page opens again.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void A_banner_whose_picture_has_not_arrived_hides_until_it_is_in(bool pageReopens)
     {
         _server.Put("img/slow.png", TestPictures.Png(16, 9, 9, 9, 9), delay: TimeSpan.FromMilliseconds(800));
         using var run = Start(MenuAds(0) + MoreGames(3, imageOf2: Img("slow")));
         Assert.True(run.StepUntil(() => run.Ads.MgImgList.Count == 3 && run.Ads.MgImgList[0] is not null));
         var banner = Banner(run, Games.Game2);
         Assert.False(banner.IsShown);
+        if (pageReopens) banner.GameObject.SetActive(false);
         Assert.True(run.StepUntil(() => run.Loader.IsCreatedMGList));
-        Assert.False(banner.IsShown);
-        banner.GameObject.SetActive(false);
+        Assert.Equal(!pageReopens, banner.IsShown);
         banner.GameObject.SetActive(true);
         Assert.True(banner.IsShown);
+        Assert.Same(run.Ads.MgImgList[1], banner.Gameimage!.Sprite);
     }
 
     public static TheoryData<string, int> BadPictures => new()
@@ -244,6 +247,33 @@ public sealed class CrossPromotionTests : IDisposable
         PlayerInput.ClickOn(run.Host, "Btn_MG");
         Assert.False(MoreGamesHandler.instance!.IsShowing);
         Assert.Equal(new Uri(run.Ads.DeveloperPageUrl), run.Opener.Opened.Single());
+    }
+
+    // A fresh install shows the shipped pictures offline (file locations); the same documents served over http
+    // find the pictures beside them.
+    [Theory]
+    [InlineData(false)]
+    [InlineData(true)]
+    public void The_shipped_documents_show_the_shipped_pictures(bool served)
+    {
+        string shipped = Path.Combine(AppContext.BaseDirectory, "Content");
+        foreach (string file in Directory.GetFiles(Path.Combine(shipped, "Config")))
+            _server.Put("shipped/Config/" + Path.GetFileName(file), File.ReadAllBytes(file));
+        foreach (string file in Directory.GetFiles(Path.Combine(shipped, "Promo"), "*.png"))
+            _server.Put("shipped/Promo/" + Path.GetFileName(file), File.ReadAllBytes(file));
+        using var run = new StartupRun(served ? _server.Url("shipped/Config/") : null, termsAccepted: true, realMenu: true);
+        WaitForPictures(run);
+
+        Assert.Equal(3, run.Ads.MenuAdTextures.Count);
+        Assert.All(run.Ads.MenuAdTextures, t => Assert.True(t is { Width: 1280, Height: 720 }));
+        Assert.True(run.Ads.MgImgList.Count >= 5);
+        Assert.All(run.Ads.MgImgList, Assert.NotNull);
+        Assert.Equal(run.Ads.MgImgList.Count, MoreGamesHandler.instance!.MgListCount);
+        Assert.Same(run.Ads.MenuAdTextures[0], Page.MenuAdImgNew!.Texture);
+        var banners = run.Host.Objects.Select(o => o.GetComponent<Internaladvertisement>()).OfType<Internaladvertisement>().ToList();
+        Assert.Equal(3, banners.Count);
+        Assert.All(banners, b => Assert.True(b.IsShown));
+        if (served) Assert.Equal(1, _server.Hits("shipped/Promo/mg_night_rally.png"));
     }
 
     // A banner as a page has it: under the overlay canvas, made inactive, set up, then shown.
