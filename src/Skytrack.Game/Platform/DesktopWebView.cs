@@ -92,7 +92,7 @@ public sealed class DesktopWebView : Component, IWebViewPlugin
     void ShowMoreGamesPage(string link)
     {
         bool opened = SafeLink.Open(link, "web view more games");
-        GamePlatform.Toasts.Show(opened ? "More games opened in your browser" : "More games are not available");
+        GamePlatform.Toasts.Show(opened ? "Opening more games in your browser" : "More games are not available");
         Send("altadshideWebView", "opened in the browser");
     }
 

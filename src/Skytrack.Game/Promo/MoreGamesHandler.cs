@@ -1,5 +1,6 @@
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Diagnostics;
+using Skytrack.Engine.Mathematics;
 using Skytrack.Engine.Prefs;
 using Skytrack.Engine.Ui;
 using Skytrack.Game.Ads;
@@ -57,7 +58,9 @@ public sealed class MoreGamesHandler : Component
             for (int i = 0; i < ads.MgImgList.Count && i < MGList.Count; i++)
             {
                 // A picture that never arrived leaves the slot as the scene made it.
-                if (ads.MgImgList[i] is { } picture && PictureOf(MGList[i]) is { } widget) widget.Sprite = picture;
+                if (ads.MgImgList[i] is not { } picture || PictureOf(MGList[i]) is not { } widget) continue;
+                widget.Sprite = picture;
+                widget.Color = Color.White;
             }
         }
         ListCreated?.Invoke();

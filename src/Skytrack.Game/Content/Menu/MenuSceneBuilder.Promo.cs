@@ -14,7 +14,7 @@ public partial class MenuSceneBuilder
     // "More from us": three banners of the more-games list, low on the right, out of the way of the main actions.
     static void BuildPromoBanners(Transform page)
     {
-        Label(page, "MoreFromUs", "MORE FROM US", 18, Soft, BottomRight, new Vector2(330, 26), new Vector2(-30, 140));
+        Label(page, "MoreFromUs", "MORE FROM US", 16, Soft, BottomRight, new Vector2(330, 24), new Vector2(-30, 131));
         Games[] entries = [Games.Game1, Games.Game2, Games.Game3];
         for (int i = 0; i < entries.Length; i++)
         {

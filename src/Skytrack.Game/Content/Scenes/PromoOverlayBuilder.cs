@@ -65,12 +65,12 @@ public static class PromoOverlayBuilder
         for (int i = 0; i < MoreGamesSlots; i++)
         {
             int slot = i;
-            var picture = UiFactory.CreateImage(p, "MGSlot" + (i + 1), null, CardLight, Center, new Vector2(640, 360), new Vector2(0, 10));
+            var picture = UiFactory.CreateImage(p, "MGSlot" + (i + 1), null, CardLight, Center, new Vector2(640, 360), new Vector2(0, 24));
             picture.PreserveAspect = true;
             picture.GameObject.AddComponent<Button>().OnClick.AddListener(() => list.MGBtnClick(slot));
             list.MGList.Add(picture.GameObject);
         }
-        Label(p, "Hint", "Click the picture to get it", 20, Soft, Bottom, new Vector2(640, 28), new Vector2(0, 106));
+        Label(p, "Hint", "Click the picture to get it", 20, Soft, Bottom, new Vector2(640, 28), new Vector2(0, 100));
         Button(p, "Btn_AllGames", "ALL OUR GAMES", IconKind.Menu, UiPalette.Primary, Bottom, new Vector2(300, 64), new Vector2(-160, 28),
             _ => WebViewController.instance?.ShowMoreGames(), 22);
         var close = Button(p, "Btn_MGClose", "CLOSE", IconKind.Close, CardLight, Bottom, new Vector2(240, 64), new Vector2(180, 28),

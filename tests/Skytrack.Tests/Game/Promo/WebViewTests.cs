@@ -106,7 +106,7 @@ public sealed class WebViewTests : IDisposable
         run.Run(0.1f);
         PlayerInput.ClickOn(run.Host, "Btn_AllGames");
         Assert.Equal("https://mg.example/more", run.Opener.Opened.Single().AbsoluteUri);
-        Assert.Equal("More games opened in your browser", ((ToastPanel)GamePlatform.Toasts).Current);
+        Assert.Equal("Opening more games in your browser", ((ToastPanel)GamePlatform.Toasts).Current);
         Assert.False(Controller.showWebView);
 
         Controller.BackPressedAction();
