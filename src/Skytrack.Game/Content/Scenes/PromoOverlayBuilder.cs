@@ -55,11 +55,7 @@ public static class PromoOverlayBuilder
 
     static void BuildMoreGamesPage(Transform overlay)
     {
-        var root = UiKit.Stretch(overlay, "MoreGamesPage");
-        root.AddComponent<Image>(i => i.Color = Dim);
-        var panel = Panel(root.Transform, "Panel", Deep, Center, new Vector2(780, 600), Vector2.Zero, 28);
-        Outline(panel.Transform, "Edge", new Color(0.35f, 0.55f, 0.9f, 0.5f), 28, 3);
-        var p = panel.Transform;
+        var (root, p) = Dialog(overlay, "MoreGamesPage", new Vector2(780, 600));
         Label(p, "Title", "MORE FROM US", 40, Color.White, Top, new Vector2(700, 60), new Vector2(0, -28));
         var list = root.AddComponent<MoreGamesHandler>();
         for (int i = 0; i < MoreGamesSlots; i++)
@@ -78,18 +74,25 @@ public static class PromoOverlayBuilder
         close.GameObject.AddComponent<BackButton>();
     }
 
+    // A dimmed full-window page that takes the clicks, with an outlined panel in the middle.
+    static (GameObject Page, Transform Panel) Dialog(Transform overlay, string name, Vector2 size)
+    {
+        var page = UiKit.Stretch(overlay, name);
+        page.AddComponent<Image>(i => i.Color = Dim);
+        var panel = Panel(page.Transform, "Panel", Deep, Center, size, Vector2.Zero, 28);
+        Outline(panel.Transform, "Edge", new Color(0.35f, 0.55f, 0.9f, 0.5f), 28, 3);
+        return (page, panel.Transform);
+    }
+
     static void BuildWebView(Transform overlay)
     {
-        var page = UiKit.Stretch(overlay, "ExitPage");
-        page.AddComponent<Image>(i => i.Color = Dim);
-        var panel = Panel(page.Transform, "Panel", Deep, Center, new Vector2(640, 420), Vector2.Zero, 28);
-        Outline(panel.Transform, "Edge", new Color(0.35f, 0.55f, 0.9f, 0.5f), 28, 3);
-        var p = panel.Transform;
+        var (page, p) = Dialog(overlay, "ExitPage", new Vector2(640, 420));
         Label(p, "Title", "Leaving already?", 44, Color.White, Top, new Vector2(580, 64), new Vector2(0, -34));
         Label(p, "Text", "Thanks for riding Skytrack. More tracks are waiting:", 22, Soft, Top, new Vector2(580, 34), new Vector2(0, -100));
         var web = new GameObject("DesktopWebView").AddComponent<DesktopWebView>(w => GameObject.DontDestroyOnLoad(w.GameObject));
-        var link = Button(p, "Btn_ExitLink", "", IconKind.ArrowRight, CardLight, Top, new Vector2(560, 64), new Vector2(0, -170), _ => web.ExitLinkClicked(), 20);
-        web.ExitLinkLabel = Label(link.Transform, "Link", "", 20, UiPalette.Gold, Center, new Vector2(480, 60), new Vector2(20, 0));
+        var link = Button(p, "Btn_ExitLink", "", null, CardLight, Top, new Vector2(560, 64), new Vector2(0, -170), _ => web.ExitLinkClicked(), 20);
+        Icon(link.Transform, "Arrow", IconKind.ArrowRight, UiPalette.Gold, Right, 30, new Vector2(-34, 0));
+        web.ExitLinkLabel = Label(link.Transform, "Link", "", 20, UiPalette.Gold, Center, new Vector2(460, 60), new Vector2(-16, 0));
         Button(p, "Btn_ExitQuit", "QUIT", IconKind.Close, UiPalette.Primary, Bottom, new Vector2(220, 72), new Vector2(-125, 36), _ => web.QuitClicked(), 28);
         var stay = Button(p, "Btn_ExitStay", "STAY", IconKind.Check, CardLight, Bottom, new Vector2(220, 72), new Vector2(125, 36), _ => web.StayClicked(), 28);
         stay.GameObject.AddComponent<BackButton>();
