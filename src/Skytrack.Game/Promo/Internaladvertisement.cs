@@ -45,6 +45,8 @@ public sealed class Internaladvertisement : Component
 
     protected override void OnDisable() => MoreGamesHandler.ListCreated -= Refresh;
 
+    protected override void OnDestroy() => MoreGamesHandler.ListCreated -= Refresh;
+
     void Refresh()
     {
         try
