@@ -27,7 +27,7 @@ public static class PromoOverlayBuilder
         BuildMoreGamesPage(overlay);
         BuildWebView(overlay);
 
-        WebViewMessages.ReceiverName = "WebViewController";
+        // The web view answers by operation name to the object of this name.
         new GameObject(WebViewMessages.ReceiverName).AddComponent<WebViewController>(w => GameObject.DontDestroyOnLoad(w.GameObject));
         new GameObject("PhpEventHandler").AddComponent<PhpEventHandler>(p => GameObject.DontDestroyOnLoad(p.GameObject));
     }
