@@ -14,7 +14,6 @@ public partial class MenuSceneBuilder
     // "More from us": three banners of the more-games list, low on the right, out of the way of the main actions.
     static void BuildPromoBanners(Transform page)
     {
-        Label(page, "MoreFromUs", "MORE FROM US", 16, Soft, BottomRight, new Vector2(330, 24), new Vector2(-30, 131));
         Games[] entries = [Games.Game1, Games.Game2, Games.Game3];
         for (int i = 0; i < entries.Length; i++)
         {
@@ -23,6 +22,8 @@ public partial class MenuSceneBuilder
             var button = Button(holder.Transform, "Btn_CrossPromo" + (i + 1), "", null, CardLight, Center, BannerSize, Vector2.Zero, null, radius: 10);
             var picture = UiFactory.CreateImage(button.Transform, "Gameimage", null, Color.White, Center, BannerSize - new Vector2(8, 8), Vector2.Zero);
             picture.RaycastTarget = false;
+            // The heading rides on the first banner, so it goes away with the banners when there is nothing to show.
+            if (i == 0) Label(button.Transform, "MoreFromUs", "MORE FROM US", 16, Soft, Center, new Vector2(330, 24), new Vector2(BannerSize.X + 12, BannerSize.Y / 2 + 16));
             var entry = entries[i];
             holder.GameObject.AddComponent<Internaladvertisement>(b =>
             {
