@@ -80,7 +80,14 @@ public static class Program
                 Log.Warning($"screenshots cannot be saved in {shots} ({(File.Exists(shots) ? "it is a file, not a folder" : e.Message)})");
             }
         }
+        // Crash reports from here on, with the log's last lines; a report an earlier run left is named in this run's log.
+        if (folderState != DataFolderState.Unusable) Game.Services.CrashReporter.Install(dataDir);
         Log.Info($"skytrack starting; data folder {dataDir}");
+        if (folderState != DataFolderState.Unusable)
+        {
+            Game.Services.CrashReporter.MentionEarlierReports();
+            CrashTest.InjectFromEnvironment();
+        }
 
         // The first ride's code compiles in the background while the first scenes build and show.
         if (Environment.GetEnvironmentVariable("SKYTRACK_NO_WARMUP") is null) CodeWarmup.Start();
@@ -110,6 +117,7 @@ public static class Program
         Engine.Ui.SpriteFactory.PreloadInBackground();
         ConfigureGame(session);
         ConfigurePlatform(session);
+        using var services = PlatformServicesSetup.Configure(dataDir, folderState != DataFolderState.Unusable);
         // No ad network ships with the desktop game: offers that ask for a video are granted straight away.
         Game.Hud.InGameAds.Set(host, new Game.Hud.NoVideoAdManager());
 
@@ -131,9 +139,12 @@ public static class Program
         catch (Exception e)
         {
             Log.Error($"the program stopped on an error: {e}");
+            Game.Services.CrashReporter.Write(e, "the program's main loop");
             code = 1;
         }
         Engine.Web.WebRequest.CancelAll();
+        // The analytics lines still queued are written while the log can still say how that went.
+        services.Dispose();
         if (options.ReportPath is { } reportPath)
         {
             try

@@ -67,7 +67,7 @@ public partial class MenuSceneBuilder
         IconKind[] icons = [IconKind.Settings, IconKind.Trophy, IconKind.Star, IconKind.Menu];
         // All four alike: an accent colour on one reads as that one being selected.
         for (int i = 0; i < names.Length; i++)
-            Button(page.Transform, names[i], captions[i], icons[i], CardLight, Center, new Vector2(262, 76), new Vector2(-417 + i * 278, -170), click, 20, 20);
+            Button(page.Transform, names[i], captions[i], icons[i], CardLight, Center, new Vector2(262, 76), new Vector2(-417 + i * 278, -170), ServicesButtons.Click(names[i], click), 20, 20);
 
         // Links and cross-promotion sit low, out of the way of the main actions.
         Button(page.Transform, "Btn_PrivacyPolicy", "PRIVACY POLICY", null, new Color(1f, 1f, 1f, 0.08f), BottomLeft, new Vector2(200, 44), new Vector2(30, 26), click, 18, 14);
