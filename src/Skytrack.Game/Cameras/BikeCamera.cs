@@ -49,9 +49,6 @@ public sealed class BikeCamera : Component, IRideControlTarget
 
     [NonSerialized] KeyboardRideControls _keys = new();
 
-    /// <summary>Keyboard and gamepad read by this camera each frame (off when another part feeds the relays).</summary>
-    public bool readKeyboard = true;
-
     static readonly Color Green = new(0f, 1f, 0f, 1f);
     static readonly Color Red = new(1f, 0f, 0f, 1f);
 
@@ -132,7 +129,7 @@ public sealed class BikeCamera : Component, IRideControlTarget
         if (_Cam is not null && bikeScript is not null) _Cam.FieldOfView = Mathf.Clamp(bikeScript.speed / 10f + 60f, 60f, 90f);
 
         // The mapping also turns key C into CameraSwitch, as the touch button does.
-        if (readKeyboard) _keys.Update(InputState.For(Host), this);
+        _keys.Update(InputState.For(Host), this);
 
         // A cinematic view of the session owns the camera while it lasts.
         if (GameManager._instance.Exists() && GameManager._instance._bShowCinematicCam) return;

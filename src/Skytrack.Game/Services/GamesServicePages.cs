@@ -2,6 +2,7 @@ using System.Globalization;
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Mathematics;
 using Skytrack.Engine.Ui;
+using Skytrack.Game.Content;
 using Skytrack.Game.Menus;
 using Skytrack.Game.Platform;
 
@@ -125,7 +126,7 @@ public sealed class GamesServicePages : Component, IGamesScreens
             if (card.Background.Exists()) card.Background.Color = unlocked ? UnlockedColor : LockedColor;
             if (card.Icon.Exists())
             {
-                card.Icon.Sprite = SpriteFactory.Icon(unlocked ? IconKind.Trophy : IconKind.Lock);
+                card.Icon.Sprite = Icons.Get(unlocked ? IconKind.Trophy : IconKind.Lock);
                 card.Icon.Color = unlocked ? UiPalette.Gold : new Color(1f, 1f, 1f, 0.45f);
             }
         }

@@ -6,13 +6,14 @@ using Skytrack.Engine.Physics;
 using Skytrack.Engine.Rendering;
 using Skytrack.Engine.Tweens;
 using Skytrack.Game.Cameras;
+using Skytrack.Game.Content.Effects;
 using Skytrack.Game.Level;
 using Skytrack.Game.Riding;
 
 namespace Skytrack.Game.Content.Levels;
 
 /// <summary>Turns validated <see cref="LevelData"/> into a level root with its objects, tags, names and component values.</summary>
-internal sealed class LevelBuilder
+internal sealed partial class LevelBuilder
 {
     readonly LevelData _data;
     readonly LevelPalette _pal;
@@ -127,33 +128,8 @@ internal sealed class LevelBuilder
         });
     }
 
-    void BuildObject(LevelObject o, GameObject parent)
-    {
-        switch (o.Type)
-        {
-            case "track": Track(o, parent); break;
-            case "ramp": Ramp(o, parent); break;
-            case "checkpoint": Checkpoint(o, parent); break;
-            case "finish": Finish(o, parent); break;
-            case "coin": Pickup(o, parent, "Coin"); break;
-            case "star": Pickup(o, parent, "Star"); break;
-            case "mine": Mine(o, parent); break;
-            case "glass": Glass(o, parent); break;
-            case "zone": Zone(o, parent); break;
-            case "speed": Speed(o, parent); break;
-            case "obstacle": Obstacle(o, parent); break;
-            case "rotator": Rotator(o, parent); break;
-            case "pendulum": Pendulum(o, parent); break;
-            case "spinner": Spinner(o, parent); break;
-            case "slider": Slider(o, parent); break;
-            case "assembly": Assembly(o, parent); break;
-            case "carrier": Carrier(o, parent); break;
-            case "parachute": Parachute(o, parent); break;
-            case "prop": Prop(o, parent); break;
-            case "animTrigger": AnimTrigger(o, parent); break;
-            case "crates": Crates(o, parent); break;
-        }
-    }
+    // An unknown type never gets here: the reader refuses it against the same table.
+    void BuildObject(LevelObject o, GameObject parent) => ObjectKinds[o.Type].Build(this, o, parent);
 
     GameObject Named(LevelObject o, GameObject parent, string fallback)
     {

@@ -115,7 +115,7 @@ public partial class MenuSceneBuilder
         var badge = UiFactory.CreateRect(t, "Badge", Center, new Vector2(124, 124), new Vector2(-330, 18));
         Decor(badge.Transform, "Disc", SpriteFactory.Circle, UiPalette.Primary, Center, new Vector2(124, 124), Vector2.Zero, 0);
         Decor(badge.Transform, "Ring", SpriteFactory.Ring(0.1f), Color.White, Center, new Vector2(108, 108), Vector2.Zero, 0);
-        Decor(badge.Transform, "Bolt", SpriteFactory.Icon(IconKind.Boost), Color.White, Center, new Vector2(70, 70), Vector2.Zero, -8);
+        Decor(badge.Transform, "Bolt", Icons.Get(IconKind.Boost), Color.White, Center, new Vector2(70, 70), Vector2.Zero, -8);
 
         var title = Label(t, "Title", GameTitle.Name, 112, Color.White, Center, new Vector2(620, 120), new Vector2(50, 24));
         title.BestFit = true;

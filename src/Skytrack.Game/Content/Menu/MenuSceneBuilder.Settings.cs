@@ -80,10 +80,11 @@ public partial class MenuSceneBuilder
         var toggle = Button(fullscreen.Transform, "Btn_Fullscreen", "", null, CardLight, TopLeft, new Vector2(230, 70), new Vector2(0, -38), click, radius: 20);
         var mark = Icon(toggle.TargetGraphic!.Transform, "Icon", IconKind.Close, UiPalette.Muted, Left, 36, new Vector2(46, 0));
         var state = Label(toggle.TargetGraphic!.Transform, "State", "OFF", 28, Color.White, Center, new Vector2(120, 60), new Vector2(30, 0));
-        Label(fullscreen.Transform, "F11", "or press F11", 18, Soft, TopLeft, new Vector2(230, 26), new Vector2(0, -114), TextAnchor.MiddleLeft, bold: false);
+        Label(fullscreen.Transform, "F11", "or press F11", 18, Soft, TopLeft, new Vector2(200, 26), new Vector2(4, -112), TextAnchor.MiddleLeft, bold: false);
         var fs = fullscreen.GameObject.AddComponent<FullscreenToggle>(f => { f.Text_State = state; f.Icon_State = mark; });
         toggle.OnClick.AddListener(fs.OnToggle);
-        BuildReminderToggle(l, new Vector2(260, -300));
+        BuildAdsSetting(l, new Vector2(260, -300));
+        BuildReminderToggle(l, new Vector2(0, -430));
 
         // Right column: the desktop controls.
         var right = Panel(p, "Controls", Card, TopRight, new Vector2(500, 470), new Vector2(-40, -104), 22, shadow: false);
