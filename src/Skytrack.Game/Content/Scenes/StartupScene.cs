@@ -32,6 +32,7 @@ public sealed class StartupScene : ISceneBuilder
         GameObject.DontDestroyOnLoad(canvas);
         WelcomePageBuilder.Build(canvas.Transform);
         RewardPopupsBuilder.Build(canvas.Transform);
+        PromoOverlayBuilder.Build(canvas.Transform);
         ServicesOverlayBuilder.Build(canvas.Transform);
         var loading = BuildLoading(canvas.Transform);
         var splash = BuildSplash(canvas.Transform);
