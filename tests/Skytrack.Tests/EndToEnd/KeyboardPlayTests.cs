@@ -102,14 +102,15 @@ public sealed class KeyboardPlayTests : IDisposable
         display.XDoTool("key", "Escape");
         Expect(ui, program, "the main menu again after Esc", b => Shows(b, "Btn_Play"));
 
+        // With the network (the shipped configuration names an exit page), the back key opens the exit page.
         display.XDoTool("key", "Escape");
-        Expect(ui, program, "the quit question with the focus on No", b => Shows(b, "Btn_QuitYes") && Focused(b) == "Btn_QuitNo");
+        Expect(ui, program, "the exit page with the focus on Stay", b => Shows(b, "Btn_ExitQuit") && Focused(b) == "Btn_ExitStay");
         display.XDoTool("key", "Return");
-        Expect(ui, program, "the main menu after No", b => Shows(b, "Btn_Play") && !Shows(b, "Btn_QuitYes"));
+        Expect(ui, program, "the main menu after Stay", b => Shows(b, "Btn_Play") && !Shows(b, "Btn_ExitQuit"));
         display.XDoTool("key", "Escape");
-        Expect(ui, program, "the quit question again", b => Shows(b, "Btn_QuitYes"));
+        Expect(ui, program, "the exit page again", b => Shows(b, "Btn_ExitQuit"));
         display.XDoTool("key", "Left");
-        Expect(ui, program, "the focus on Yes", b => Focused(b) == "Btn_QuitYes");
+        Expect(ui, program, "the focus on Quit", b => Focused(b) == "Btn_ExitQuit");
         display.XDoTool("key", "space");
 
         Assert.Equal(0, program.WaitForExit(30_000));
