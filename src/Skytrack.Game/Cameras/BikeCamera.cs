@@ -8,6 +8,7 @@ using Skytrack.Engine.Physics;
 using Skytrack.Engine.Rendering;
 using Skytrack.Engine.Tweens;
 using Skytrack.Engine.Ui;
+using Skytrack.Game.Controls;
 using Skytrack.Game.Hud;
 using Skytrack.Game.Riding;
 
@@ -47,7 +48,7 @@ public sealed class BikeCamera : Component, IRideControlTarget
     public int PLValue;
     public Camera? _Cam;
 
-    [NonSerialized] KeyboardRideControls _keys = new();
+    [NonSerialized] KeyboardRideControls _keys = new(ControlBindings.CreateDefault());
 
     /// <summary>Keyboard and gamepad read by this camera each frame (off when another part feeds the relays).</summary>
     public bool readKeyboard = true;
@@ -122,17 +123,18 @@ public sealed class BikeCamera : Component, IRideControlTarget
         bikeScript = target.GameObject.GetComponent<BikeControl>();
         myRigidbody = target.GameObject.GetComponent<Rigidbody>();
 
-        if (Input.GetKeyDown(Key.G)) RestBike();
+        var input = InputState.For(Host);
+        if (_keys.Bindings.KeyDown(input, RideAction.RightTheBike)) RestBike();
         // R restarts the level in place for every player; the developer's full scene reload is F5.
         if (Input.GetDevKeyDown(Key.F5)) Host.Scenes.LoadScene(Host.Scenes.ActiveSceneName);
-        if (Input.GetKeyDown(Key.E)) PoliceLightSwitch();
+        if (_keys.Bindings.KeyDown(input, RideAction.Lights)) PoliceLightSwitch();
 
         if (restTime != 0f) restTime = Mathf.MoveTowards(restTime, 0f, dt);
         ShowBikeUI();
         if (_Cam is not null && bikeScript is not null) _Cam.FieldOfView = Mathf.Clamp(bikeScript.speed / 10f + 60f, 60f, 90f);
 
         // The mapping also turns key C into CameraSwitch, as the touch button does.
-        if (readKeyboard) _keys.Update(InputState.For(Host), this);
+        if (readKeyboard) _keys.Update(input, this);
 
         // A cinematic view of the session owns the camera while it lasts.
         if (GameManager._instance.Exists() && GameManager._instance._bShowCinematicCam) return;

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Mathematics;
 using Skytrack.Engine.Ui;
+using Skytrack.Game.Controls;
 using Skytrack.Game.Menus;
 using Skytrack.Game.UiAnim;
 using static Skytrack.Game.Content.Menu.MenuWidgets;
@@ -10,18 +11,6 @@ namespace Skytrack.Game.Content.Menu;
 
 public partial class MenuSceneBuilder
 {
-    static readonly (string Action, string Keys)[] KeyboardControls =
-    [
-        ("Throttle", "W / UP"), ("Back pedal", "S / DOWN"), ("Steer", "A / D  or  LEFT / RIGHT"), ("Hand brake", "SPACE"),
-        ("Boost", "SHIFT"), ("Camera", "C"), ("Pause", "ESC / P"), ("Restart / checkpoint", "R / BACKSPACE"),
-    ];
-
-    static readonly (string Action, string Keys)[] GamepadControls =
-    [
-        ("Throttle", "RIGHT TRIGGER"), ("Brake", "LEFT TRIGGER"), ("Steer", "LEFT STICK"), ("Boost", "A"),
-        ("Hand brake", "B"), ("Camera", "Y"), ("Pause", "START"), ("Restart / checkpoint", "BACK / HOLD Y"),
-    ];
-
     static GameObject BuildSettingsPage(Transform canvas, MenuHandler menu)
     {
         var page = UiFactory.CreateStretched(canvas, "SettingsPage").GameObject;
@@ -88,10 +77,17 @@ public partial class MenuSceneBuilder
         var right = Panel(p, "Controls", Card, TopRight, new Vector2(500, 470), new Vector2(-40, -104), 22, shadow: false);
         var r = right.Transform;
         Label(r, "ControlsTitle", "CONTROLS", 26, Color.White, Top, new Vector2(460, 40), new Vector2(0, -14));
-        ControlColumn(r, "KEYBOARD", KeyboardControls, new Vector2(-116, -64));
-        ControlColumn(r, "GAMEPAD", GamepadControls, new Vector2(124, -64));
+        var bindings = ControlBindings.Load();
+        ControlColumn(r, "KEYBOARD", SettingsActions.Select(a => (ControlBindings.RowOf(a).Name, bindings.KeysLabel(a).ToUpperInvariant())).ToArray(), new Vector2(-116, -64));
+        ControlColumn(r, "GAMEPAD", SettingsActions.Select(a => (ControlBindings.RowOf(a).Name, bindings.PadLabel(a).ToUpperInvariant())).ToArray(), new Vector2(124, -64));
         return page;
     }
+
+    static readonly RideAction[] SettingsActions =
+    [
+        RideAction.Throttle, RideAction.BackPedal, RideAction.SteerLeft, RideAction.SteerRight,
+        RideAction.HandBrake, RideAction.Boost, RideAction.Camera, RideAction.Pause,
+    ];
 
     static GameObject SoundState(Transform face, string name, IconKind icon, string caption, Color color)
     {
