@@ -11,6 +11,7 @@ using Skytrack.Engine.Ui;
 using Skytrack.Game.Controls;
 using Skytrack.Game.Hud;
 using Skytrack.Game.Riding;
+using Skytrack.Game.Settings;
 
 namespace Skytrack.Game.Cameras;
 
@@ -53,6 +54,13 @@ public sealed class BikeCamera : Component, IRideControlTarget
     /// <summary>Keyboard and gamepad read by this camera each frame (off when another part feeds the relays).</summary>
     public bool readKeyboard = true;
 
+    // The player's camera settings, read when the camera starts and whenever one changes.
+    [NonSerialized] float _fovOffset, _distanceScale = 1f;
+    [NonSerialized] bool _reducedMotion;
+
+    /// <summary>How much longer the yaw takes to follow the bike with reduced camera motion.</summary>
+    public const float ReducedMotionSmoothing = 2.5f;
+
     static readonly Color Green = new(0f, 1f, 0f, 1f);
     static readonly Color Red = new(1f, 0f, 0f, 1f);
 
@@ -60,12 +68,30 @@ public sealed class BikeCamera : Component, IRideControlTarget
     {
         if (_instance is null || _instance.IsDestroyed) _instance = this;
         _keys = new KeyboardRideControls();
+        ReadCameraSettings();
+        PlayerSettings.Changed += OnSettingChanged;
     }
 
     protected override void OnDestroy()
     {
+        PlayerSettings.Changed -= OnSettingChanged;
         if (_instance == this) _instance = null;
     }
+
+    void OnSettingChanged(string key)
+    {
+        if (key is PlayerSettings.FovOffsetKey or PlayerSettings.ChaseDistanceKey or PlayerSettings.ReducedMotionKey) ReadCameraSettings();
+    }
+
+    void ReadCameraSettings()
+    {
+        _fovOffset = PlayerSettings.FovOffset;
+        _distanceScale = PlayerSettings.ChaseDistance / 100f;
+        _reducedMotion = PlayerSettings.ReducedMotion;
+    }
+
+    /// <summary>The chase view's field of view at <paramref name="speed"/>: widening with speed unless motion is reduced, plus the player's offset.</summary>
+    public float ChaseFieldOfView(float speed) => (_reducedMotion ? 60f : Mathf.Clamp(speed / 10f + 60f, 60f, 90f)) + _fovOffset;
 
     public void StartA()
     {
@@ -131,7 +157,7 @@ public sealed class BikeCamera : Component, IRideControlTarget
 
         if (restTime != 0f) restTime = Mathf.MoveTowards(restTime, 0f, dt);
         ShowBikeUI();
-        if (_Cam is not null && bikeScript is not null) _Cam.FieldOfView = Mathf.Clamp(bikeScript.speed / 10f + 60f, 60f, 90f);
+        if (_Cam is not null && bikeScript is not null) _Cam.FieldOfView = ChaseFieldOfView(bikeScript.speed);
 
         // The mapping also turns key C into CameraSwitch, as the touch button does.
         if (readKeyboard) _keys.Update(input, this);
@@ -146,9 +172,9 @@ public sealed class BikeCamera : Component, IRideControlTarget
             Transform.Rotation = Quat.Slerp(Transform.Rotation, view.Rotation, dt * 5f);
             return;
         }
-        float yaw = Mathf.SmoothDampAngle(Transform.EulerAngles.Y, target.EulerAngles.Y, ref yVelocity, smooth, dt);
+        float yaw = Mathf.SmoothDampAngle(Transform.EulerAngles.Y, target.EulerAngles.Y, ref yVelocity, _reducedMotion ? smooth * ReducedMotionSmoothing : smooth, dt);
         Transform.EulerAngles = new Vector3(Angle, yaw, 0f);
-        Transform.Position = target.Position + new Vector3(0f, height, 0f) + Vector3.Transform(-Vector3.UnitZ, Transform.Rotation) * distance;
+        Transform.Position = target.Position + new Vector3(0f, height, 0f) + Vector3.Transform(-Vector3.UnitZ, Transform.Rotation) * (distance * _distanceScale);
     }
 
     public void ShowBikeUI()

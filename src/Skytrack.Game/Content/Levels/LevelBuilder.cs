@@ -12,7 +12,7 @@ using Skytrack.Game.Riding;
 namespace Skytrack.Game.Content.Levels;
 
 /// <summary>Turns validated <see cref="LevelData"/> into a level root with its objects, tags, names and component values.</summary>
-internal sealed class LevelBuilder
+internal sealed partial class LevelBuilder
 {
     readonly LevelData _data;
     readonly LevelPalette _pal;
@@ -35,6 +35,7 @@ internal sealed class LevelBuilder
         _data = data;
         _root = root;
         _pal = LevelPalette.For(data.Environment);
+        ApplyHazardLook();
     }
 
     public static GameObject Build(LevelData data, EngineHost host)
@@ -263,6 +264,7 @@ internal sealed class LevelBuilder
         ParticlePresets.Blast(blast);
         blast.SetActive(false);
         go.AddComponent<SeaMine>(m => { m.mg_Bomb = bomb; m.mg_BlastEffect = blast; });
+        MineOutline(bomb);
     }
 
     void Glass(LevelObject o, GameObject parent)
@@ -273,6 +275,7 @@ internal sealed class LevelBuilder
         go.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = s; c.Center = new Vector3(0, s.Y / 2f, 0); });
         var pane = go.AddComponent<MeshRenderer>(r => { r.Mesh = Offset(Primitives.Box(s), new Vector3(0, s.Y / 2f, 0)); r.Material = _pal.Glass; });
         Visual(go, "Frame", s_unitBox, _pal.Metal, new Vector3(0, s.Y, 0), new Vector3(s.X, 0.2f, 0.2f), false);
+        GlassOutline(go, s);
         var shards = Child(go, "Shards", new Vector3(0, s.Y / 2f, 0), Vector3.Zero);
         var effect = ParticlePresets.GlassShards(shards);
         go.AddComponent<BreakableGlass>(g => { g._renderer = pane; g._effect = effect; });
