@@ -99,7 +99,7 @@ public sealed class BikeStatsPanel : Component
     {
         TopSpeed => v.ToString("F0", Inv),
         Acceleration => v.ToString("F1", Inv) + (difference ? "" : "/s"),
-        Handling => v.ToString("F1", Inv) + "°/s",
+        Handling => v.ToString("F1", Inv) + (difference ? "" : "°/s"),
         _ => (v * 100f).ToString("F0", Inv) + " %",
     };
 }

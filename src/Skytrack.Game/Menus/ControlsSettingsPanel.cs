@@ -33,7 +33,7 @@ public sealed class ControlsSettingsPanel : Component
     /// <summary>The slot waiting for an input, if any.</summary>
     public (RideAction Action, int Slot)? Capturing { get; private set; }
 
-    bool _armed;
+    int _startFrame;
 
     protected override void Awake() => Bindings = ControlBindings.Load();
 
@@ -53,7 +53,8 @@ public sealed class ControlsSettingsPanel : Component
         Sound_Manager.Play(s => s.Sound_Button);
         Capturing = (action, slot);
         // The click or Enter that chose the slot happened this frame: the wait starts with the next one.
-        _armed = false;
+        // (Chosen between frames, by a script, the next frame already counts.)
+        _startFrame = Host.InFrame ? Host.Time.FrameCount : Host.Time.FrameCount - 1;
         UiContext.For(Host).FocusNavigator.Suspended = true;
         string name = ControlBindings.RowOf(action).Name;
         Say(slot == PadSlot ? $"Press a pad button, trigger or stick for {name}. Esc cancels." : $"Press a key for {name}. Esc cancels.");
@@ -73,11 +74,7 @@ public sealed class ControlsSettingsPanel : Component
     protected override void Update()
     {
         if (Capturing is not { } c) return;
-        if (!_armed)
-        {
-            _armed = true;
-            return;
-        }
+        if (Host.Time.FrameCount == _startFrame) return;
         var input = InputState.For(Host);
         if (input.GetKeyDown(Key.Escape))
         {

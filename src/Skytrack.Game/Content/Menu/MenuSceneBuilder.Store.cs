@@ -178,7 +178,7 @@ public partial class MenuSceneBuilder
         store.mg_BtnBuy = buy.GameObject;
         var notEnough = Panel(page.Transform, "NotEnoughCoins", Color.FromHex("#7A1E2AE6"), Bottom, new Vector2(460, 52), new Vector2(0, 248), 20, shadow: false);
         Icon(notEnough.Transform, "Icon", IconKind.Coin, UiPalette.Gold, Left, 30, new Vector2(24, 0));
-        store.Text_NotEnoughCoins = Label(notEnough.Transform, "Text", "Not enough coins", 22, Color.White, Center, new Vector2(400, 48), new Vector2(18, 0));
+        store.Text_NotEnoughCoins = Label(notEnough.Transform, "Text", "Not enough coins", 20, Color.White, Center, new Vector2(390, 48), new Vector2(24, 0));
         notEnough.GameObject.SetActive(false);
         store.mg_NotEnoughCoins = notEnough.GameObject;
 
