@@ -17,7 +17,7 @@ public static class BikeStats
     public static event Action<int>? Measured;
 
     // Bumped when the ride itself changes, so figures from an older ride are measured again.
-    const string RideVersion = "ride1";
+    const string RideVersion = "ride2";
     static readonly ConcurrentDictionary<string, TestRideResult> s_known = new();
     static readonly CultureInfo Inv = CultureInfo.InvariantCulture;
 
@@ -47,6 +47,9 @@ public static class BikeStats
             result.TopSpeed.ToString("R", Inv), result.Acceleration.ToString("R", Inv), result.Handling.ToString("R", Inv), result.Boost.ToString("R", Inv)));
         Measured?.Invoke(bikeNumber);
     }
+
+    /// <summary>Forgets the figures held in memory, so the next read goes to the prefs store.</summary>
+    internal static void ForgetMemory() => s_known.Clear();
 
     /// <summary>The first bike whose figures are not known yet, or null.</summary>
     public static int? FirstMissing()

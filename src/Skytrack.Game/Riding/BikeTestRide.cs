@@ -26,7 +26,7 @@ public sealed class BikeTestRide : IDisposable
 {
     public const float Step = 0.02f;
     public const float AccelerationTarget = 60f, HandlingSpeed = 25f, HandlingLock = 0.12f, BoostFrom = 60f;
-    public const float TopSpeedSeconds = 14f, TurnSeconds = 1.5f, BoostSeconds = 2f;
+    public const float TopSpeedSeconds = 14f, TurnSeconds = 1.5f, BoostSeconds = 2f, BoostSettle = 0.5f;
 
     readonly int _bike;
     readonly IEnumerator<bool> _steps;
@@ -128,6 +128,8 @@ public sealed class BikeTestRide : IDisposable
                 c.accelFwd = 1f;
                 c.shift = boost;
                 yield return Tick();
+                // The drive torque carries part of the last step's, so the first half second is the boost building up.
+                if (t < BoostSettle) continue;
                 foreach (var w in c.wheels)
                     if (w.drive) sum += MathF.Abs(w.collider.MotorTorque);
             }
