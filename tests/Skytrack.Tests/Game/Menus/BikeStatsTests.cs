@@ -83,7 +83,8 @@ public class BikeStatsTests
         scene.Store.SelectGun(15);
         scene.Run(0.7f);
         Assert.Equal("Against your " + BikeCatalog.Name(1), panel.Text_Compare.Content);
-        Assert.All(panel.Rows, r => Assert.Equal(1f, r.Fill!.FillAmount, 3));
+        // The last bike is the fastest, quickest and sharpest; its boost is not the strongest of all.
+        Assert.All(panel.Rows.Take(3), r => Assert.Equal(1f, r.Fill!.FillAmount, 3));
         Assert.All(panel.Rows, r => Assert.StartsWith("+", r.Difference!.Content, StringComparison.Ordinal));
         Assert.Equal(((int)MathF.Round(Rides.Value[14].TopSpeed)).ToString(System.Globalization.CultureInfo.InvariantCulture), panel.Rows[BikeStatsPanel.TopSpeed].Value!.Content);
     }
