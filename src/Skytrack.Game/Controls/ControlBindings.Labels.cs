@@ -12,8 +12,11 @@ public sealed partial class ControlBindings
     {
         var names = new List<string>(KeySlots + 1);
         if (action == RideAction.Pause) names.Add(Describe(FixedPauseKey));
-        for (int s = 0; s < KeySlots; s++)
-            if (this[action, s] != Key.None) names.Add(Describe(this[action, s]));
+        // Both halves of a pair read as one key: "Shift", not "Left Shift or Right Shift".
+        if (PairName(this[action, 0], this[action, 1]) is { } pair) names.Add(pair);
+        else
+            for (int s = 0; s < KeySlots; s++)
+                if (this[action, s] != Key.None) names.Add(Describe(this[action, s]));
         return names.Count == 0 ? "none" : string.Join(" or ", names);
     }
 
@@ -24,6 +27,14 @@ public sealed partial class ControlBindings
         if (pad.Kind == PadInputKind.None) return "none";
         return action == RideAction.Checkpoint ? "hold " + Describe(pad) : Describe(pad);
     }
+
+    static string? PairName(Key a, Key b) => (a, b) switch
+    {
+        (Key.LeftShift, Key.RightShift) or (Key.RightShift, Key.LeftShift) => "Shift",
+        (Key.LeftControl, Key.RightControl) or (Key.RightControl, Key.LeftControl) => "Ctrl",
+        (Key.LeftAlt, Key.RightAlt) or (Key.RightAlt, Key.LeftAlt) => "Alt",
+        _ => null,
+    };
 
     /// <summary>A key's name on a page: letters as they are, "Up", "Space", "Left Shift".</summary>
     public static string Describe(Key key) => key switch
