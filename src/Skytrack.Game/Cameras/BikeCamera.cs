@@ -80,7 +80,8 @@ public sealed class BikeCamera : Component, IRideControlTarget
 
     void OnSettingChanged(string key)
     {
-        if (key is PlayerSettings.FovOffsetKey or PlayerSettings.ChaseDistanceKey or PlayerSettings.ReducedMotionKey) ReadCameraSettings();
+        // Another host's setting (tests run several at once) is not this one's.
+        if (key is PlayerSettings.FovOffsetKey or PlayerSettings.ChaseDistanceKey or PlayerSettings.ReducedMotionKey && EngineHost.CurrentOrNull == Host) ReadCameraSettings();
     }
 
     void ReadCameraSettings()

@@ -15,6 +15,9 @@ public sealed class HudScaler : Component
     /// <summary>The scale in use, 0.75 to 1.5.</summary>
     public float Scale { get; private set; } = 1f;
 
+    Vector2 _laidOutFor = new(-1f, -1f);
+    float _laidOutScale = -1f;
+
     protected override void Awake()
     {
         Read();
@@ -25,7 +28,8 @@ public sealed class HudScaler : Component
 
     void OnSettingChanged(string key)
     {
-        if (key == PlayerSettings.HudScaleKey) Read();
+        // Another host's setting (tests run several at once) is not this one's.
+        if (key == PlayerSettings.HudScaleKey && EngineHost.CurrentOrNull == Host) Read();
     }
 
     void Read()
@@ -41,6 +45,9 @@ public sealed class HudScaler : Component
     {
         if (GameObject.GetComponent<RectTransform>() is not { } rect || Transform.Parent is not { } parent) return;
         var size = RectTransform.FrameOf(parent).Size;
+        if (size == _laidOutFor && Scale == _laidOutScale) return;
+        _laidOutFor = size;
+        _laidOutScale = Scale;
         rect.AnchorMin = Vector2.Zero;
         rect.AnchorMax = Vector2.One;
         rect.Pivot = new Vector2(0.5f, 0.5f);

@@ -1,13 +1,15 @@
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Input;
+using Skytrack.Engine.Ui;
 using Skytrack.Game.Settings;
 
 namespace Skytrack.Game.Hud;
 
 /// <summary>
 /// Shows the on-screen riding controls only while a touch or the mouse drives them: a key or pad input hides
-/// them, a touch or a click brings them back. With the "always" setting they stay. They start shown, so a
-/// first touch always finds them.
+/// them, a touch or a click brings them back. Hidden, they are only see-through: a thumb that lands on a
+/// hidden pedal still presses it, so the touch that brings them back is never lost (nor is the click of a
+/// player who steers with the mouse while holding a key). With the "always" setting they stay. They start shown.
 /// </summary>
 public sealed class TouchControlsVisibility : Component
 {
@@ -31,7 +33,7 @@ public sealed class TouchControlsVisibility : Component
 
     void OnSettingChanged(string key)
     {
-        if (key == PlayerSettings.TouchControlsAlwaysKey) _always = PlayerSettings.TouchControlsAlways;
+        if (key == PlayerSettings.TouchControlsAlwaysKey && EngineHost.CurrentOrNull == Host) _always = PlayerSettings.TouchControlsAlways;
     }
 
     protected override void Update()
@@ -61,9 +63,12 @@ public sealed class TouchControlsVisibility : Component
 
     void Show(bool shown)
     {
-        if (Shown == shown) return;
         Shown = shown;
         foreach (var c in Controls)
-            if (c.Exists()) c.SetActive(shown);
+        {
+            if (!c.Exists()) continue;
+            var group = c.GetComponent<CanvasGroup>() ?? c.AddComponent<CanvasGroup>();
+            group.Alpha = shown ? 1f : 0f;
+        }
     }
 }

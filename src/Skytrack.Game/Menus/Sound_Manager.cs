@@ -54,7 +54,8 @@ public sealed class Sound_Manager : Component
     // The volume sliders are heard while they move.
     void OnSettingChanged(string key)
     {
-        if (key is PlayerSettings.MasterVolumeKey or PlayerSettings.MusicVolumeKey or PlayerSettings.EffectsVolumeKey && !IsDestroyed) SoundMix.Apply(Host);
+        // Another host's setting (tests run several at once) is not this one's.
+        if (key is PlayerSettings.MasterVolumeKey or PlayerSettings.MusicVolumeKey or PlayerSettings.EffectsVolumeKey && !IsDestroyed && EngineHost.CurrentOrNull == Host) SoundMix.Apply(Host);
     }
 
     /// <summary>Toggles the stored sound state and sets the listener volume to it.</summary>

@@ -103,7 +103,7 @@ public class PlayerSettingsInPlayTests
     }
 
     [Fact]
-    public void The_on_screen_controls_hide_after_a_key_and_come_back_on_a_click_unless_always_shown()
+    public void The_on_screen_controls_fade_out_after_a_key_and_come_back_on_a_click_unless_always_shown()
     {
         using var play = new GameplayPlay(1);
         var controls = new[] { "Btn_SteerLeft", "Btn_SteerRight", "Btn_Accelerate", "Btn_Reverse", "Btn_Boost", "Btn_HandBrake", "Btn_CameraView" }
@@ -115,25 +115,32 @@ public class PlayerSettingsInPlayTests
             act(input);
             play.Host.Step(PlayerSettingsInPlayTests.Frame);
         }
-        Assert.All(controls, c => Assert.True(c.ActiveInHierarchy));
+        Assert.All(controls, c => Assert.True(Seen(c)));
 
         Frame(i => i.SetKey(Key.W, true));
         Frame(i => i.SetKey(Key.W, false));
-        Assert.All(controls, c => Assert.False(c.ActiveInHierarchy));
+        Assert.All(controls, c => Assert.False(Seen(c)));
 
-        Frame(i => { i.SetMousePosition(new Vector2(600, 300)); i.SetMouseButton(MouseButton.Left, true); });
+        // A press on a see-through pedal still drives the bike, and brings the controls back.
+        var pedal = Named(play, "Btn_Accelerate").GetComponent<RectTransform>()!;
+        var canvas = RectTransform.RootCanvasOf(pedal.Transform)!;
+        var centre = canvas.CanvasToScreen(pedal.Rect.Center);
+        Frame(i => { i.SetMousePosition(centre); i.SetMouseButton(MouseButton.Left, true); });
+        Assert.Equal(1f, BikeCamera._instance!.bikeScript!.accelFwd);
         Frame(i => i.SetMouseButton(MouseButton.Left, false));
-        Assert.All(controls, c => Assert.True(c.ActiveInHierarchy));
+        Assert.All(controls, c => Assert.True(Seen(c)));
 
         Frame(i => i.SetGamepadButton(GamepadButton.A, true));
         Frame(i => i.SetGamepadButton(GamepadButton.A, false));
-        Assert.All(controls, c => Assert.False(c.ActiveInHierarchy));
+        Assert.All(controls, c => Assert.False(Seen(c)));
 
         PlayerSettings.TouchControlsAlways = true;
         Frame(_ => { });
         Frame(i => i.SetKey(Key.D, true));
-        Assert.All(controls, c => Assert.True(c.ActiveInHierarchy));
+        Assert.All(controls, c => Assert.True(Seen(c)));
     }
+
+    static bool Seen(GameObject control) => control.ActiveInHierarchy && (control.GetComponentInParent<CanvasGroup>()?.Alpha ?? 1f) > 0.5f;
 
     static GameObject Named(GameplayPlay play, string name) => play.Host.Objects.First(o => !o.IsDestroyed && o.Name == name);
 
