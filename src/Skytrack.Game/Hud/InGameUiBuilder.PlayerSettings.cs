@@ -1,4 +1,9 @@
+using System.Numerics;
 using Skytrack.Engine.Core;
+using Skytrack.Engine.Mathematics;
+using Skytrack.Engine.Ui;
+using Skytrack.Game.Controls;
+using static Skytrack.Game.Hud.HudWidgets;
 
 namespace Skytrack.Game.Hud;
 
@@ -13,5 +18,15 @@ public static partial class InGameUiBuilder
             foreach (var (name, face) in controls)
                 v.Controls.Add(name == "Camera" || face.Transform.Parent is null ? face : face.Transform.Parent.GameObject);
         });
+    }
+
+    /// <summary>The pause page's line of keys, from the player's bindings.</summary>
+    internal static string PauseHintText(ControlBindings b) =>
+        $"{b.KeysLabel(RideAction.Restart)}: restart   ·   {b.KeysLabel(RideAction.Checkpoint)}: last checkpoint   ·   {b.KeysLabel(RideAction.Pause)}: resume";
+
+    static void PauseKeyHint(Transform page)
+    {
+        var hint = Label(page, "KeyHint", PauseHintText(ControlBindings.Load()), 17f, HudStyle.Soft, Center, new Vector2(900f, 28f), new Vector2(0f, -222f));
+        hint.RaycastTarget = false;
     }
 }

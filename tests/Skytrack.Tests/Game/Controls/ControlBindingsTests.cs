@@ -71,6 +71,9 @@ public class ControlBindingsTests
         play.Host.Scenes.LoadScene(GameplayScene.SceneName);
         play.Host.Step(0.02f);
         var restart = LevelRestart();
+        // The pause page's key line says so too.
+        var hint = play.Host.Objects.First(o => !o.IsDestroyed && o.Name == "KeyHint").GetComponent<Skytrack.Engine.Ui.Text>()!;
+        Assert.StartsWith("T: restart", hint.Content, StringComparison.Ordinal);
 
         Hold(play.Host, Key.R, 1);
         Assert.Equal(0, restart.Restarts);
