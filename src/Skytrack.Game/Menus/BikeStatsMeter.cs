@@ -1,4 +1,7 @@
+using System.Diagnostics;
+using System.Globalization;
 using Skytrack.Engine.Core;
+using Skytrack.Engine.Diagnostics;
 using Skytrack.Game.Riding;
 
 namespace Skytrack.Game.Menus;
@@ -13,7 +16,8 @@ public sealed class BikeStatsMeter : Component
     public static TimeSpan FrameBudget { get; set; } = TimeSpan.FromMilliseconds(4);
 
     BikeTestRide? _ride;
-    int _bike;
+    int _bike, _measured;
+    readonly Stopwatch _since = new();
 
     protected override void Update()
     {
@@ -22,12 +26,16 @@ public sealed class BikeStatsMeter : Component
             if (BikeStats.FirstMissing() is not { } bike) return;
             _bike = bike;
             _ride = new BikeTestRide(bike);
+            _since.Start();
         }
         if (!_ride.Advance(FrameBudget)) return;
         var result = _ride.Result!.Value;
         _ride.Dispose();
         _ride = null;
         BikeStats.Save(_bike, result);
+        _measured++;
+        if (BikeStats.FirstMissing() is null)
+            Log.Info(string.Create(CultureInfo.InvariantCulture, $"bike figures: {_measured} test rides measured in {_since.Elapsed.TotalSeconds:F1} s of menu time"));
     }
 
     protected override void OnDestroy()

@@ -136,6 +136,19 @@ public class SettingsPageTests
     }
 
     [Theory]
+    [InlineData("1600x900", 1600, 900)]
+    [InlineData("1600x", 0, 0)]
+    [InlineData("-1600x900", 0, 0)]
+    [InlineData("100x100", 0, 0)]
+    [InlineData("1600x900x2", 0, 0)]
+    public void A_stored_window_size_reads_back_only_when_it_is_a_real_size(string stored, int width, int height)
+    {
+        using var host = new EngineHost();
+        Prefs.SetString(PlayerSettings.WindowSizeKey, stored);
+        Assert.Equal(width == 0 ? null : new WindowSize(width, height), PlayerSettings.WindowSize);
+    }
+
+    [Theory]
     [InlineData(-30, -10)]
     [InlineData(99, 15)]
     public void A_field_of_view_offset_out_of_range_is_kept_inside_it(int written, int read)
