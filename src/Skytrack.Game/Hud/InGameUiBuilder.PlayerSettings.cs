@@ -16,7 +16,12 @@ public static partial class InGameUiBuilder
         hud.AddComponent<TouchControlsVisibility>(v =>
         {
             foreach (var (name, face) in controls)
-                v.Controls.Add(name == "Camera" || face.Transform.Parent is null ? face : face.Transform.Parent.GameObject);
+            {
+                var root = name == "Camera" || face.Transform.Parent is null ? face : face.Transform.Parent.GameObject;
+                // Made with the scene, so a restart finds the scene as a fresh load builds it.
+                root.AddComponent<CanvasGroup>();
+                v.Controls.Add(root);
+            }
         });
     }
 

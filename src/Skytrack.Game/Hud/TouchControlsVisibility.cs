@@ -13,7 +13,7 @@ namespace Skytrack.Game.Hud;
 /// </summary>
 public sealed class TouchControlsVisibility : Component
 {
-    /// <summary>The control roots shown and hidden together.</summary>
+    /// <summary>The control roots shown and hidden together, each with a <see cref="CanvasGroup"/>.</summary>
     public List<GameObject> Controls { get; } = new();
 
     static readonly GamepadButton[] Buttons = Enum.GetValues<GamepadButton>();
@@ -66,9 +66,7 @@ public sealed class TouchControlsVisibility : Component
         Shown = shown;
         foreach (var c in Controls)
         {
-            if (!c.Exists()) continue;
-            var group = c.GetComponent<CanvasGroup>() ?? c.AddComponent<CanvasGroup>();
-            group.Alpha = shown ? 1f : 0f;
+            if (c.Exists() && c.GetComponent<CanvasGroup>() is { } group) group.Alpha = shown ? 1f : 0f;
         }
     }
 }
