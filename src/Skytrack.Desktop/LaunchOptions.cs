@@ -1,5 +1,6 @@
 using System.Globalization;
 using System.Text;
+using Skytrack.Game.Level;
 
 namespace Skytrack.Desktop;
 
@@ -113,8 +114,8 @@ public sealed record LaunchOptions
     static readonly OptionInfo[] Table =
     [
         new("--help", null, "show this help and quit", static (b, _) => { b.Help = true; return null; }),
-        new("--level", "N", "level to play: 1-20, or bonus levels 21 and 22", static (b, v) => Int(v, 1, 22, "--level", out b.Level)),
-        new("--levels", "A-B", "headless: play levels A to B in one run (e.g. 1-22)", static (b, v) => ParseLevels(v, out b.Levels)),
+        new("--level", "N", $"level to play: {Numbers(LevelTable.Normal)}, or bonus levels {Numbers(LevelTable.Bonus)}", static (b, v) => Int(v, 1, LevelTable.Count, "--level", out b.Level)),
+        new("--levels", "A-B", $"headless: play levels A to B in one run (e.g. 1-{LevelTable.Count})", static (b, v) => ParseLevels(v, out b.Levels)),
         new("--bike", "N", "bike to ride: 1-15", static (b, v) => Int(v, 1, 15, "--bike", out b.Bike)),
         new("--data-dir", "DIR", "data folder (prefs, log, screenshots)", static (b, v) => Text(v, "--data-dir", out b.DataDir)),
         new("--autopilot", null, "let the autopilot ride", static (b, _) => { b.Autopilot = true; return null; }),
@@ -205,10 +206,25 @@ public sealed record LaunchOptions
         int dash = v.IndexOf('-', StringComparison.Ordinal);
         string first = dash < 0 ? v : v[..dash], last = dash < 0 ? v : v[(dash + 1)..];
         if (!int.TryParse(first, NumberStyles.None, CultureInfo.InvariantCulture, out int a) || !int.TryParse(last, NumberStyles.None, CultureInfo.InvariantCulture, out int b))
-            return $"--levels needs a level or a range like 1-22, got '{v}'";
-        if (a < 1 || b > LevelRange.LastLevel || a > b) return $"--levels must run from a lower to a higher level within 1 to {LevelRange.LastLevel}, got '{v}'";
+            return $"--levels needs a level or a range like 1-{LevelTable.Count}, got '{v}'";
+        if (a < 1 || b > LevelTable.Count || a > b) return $"--levels must run from a lower to a higher level within 1 to {LevelTable.Count}, got '{v}'";
         result = new LevelRange(a, b);
         return null;
+    }
+
+    // "1-20", "21 and 22": runs of three or more levels as a range, the rest one by one.
+    static string Numbers(IReadOnlyList<LevelEntry> levels)
+    {
+        var parts = new List<string>();
+        for (int i = 0; i < levels.Count;)
+        {
+            int j = i;
+            while (j + 1 < levels.Count && levels[j + 1].Number == levels[j].Number + 1) j++;
+            if (j - i >= 2) parts.Add($"{levels[i].Number}-{levels[j].Number}");
+            else for (int k = i; k <= j; k++) parts.Add(levels[k].Number.ToString(CultureInfo.InvariantCulture));
+            i = j + 1;
+        }
+        return parts.Count < 2 ? string.Concat(parts) : string.Join(", ", parts.Take(parts.Count - 1)) + " and " + parts[^1];
     }
 
     static string? ParseSeconds(string v, out double? result)
@@ -236,9 +252,6 @@ public sealed record LaunchOptions
 /// <summary>Levels <see cref="First"/> to <see cref="Last"/>, both included.</summary>
 public readonly record struct LevelRange(int First, int Last)
 {
-    /// <summary>The highest level number (the second bonus level).</summary>
-    public const int LastLevel = 22;
-
     /// <summary>How many levels the range holds.</summary>
     public int Count => Last - First + 1;
 }

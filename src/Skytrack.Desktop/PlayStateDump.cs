@@ -97,7 +97,7 @@ internal sealed class PlayStateDump(EngineHost host, string path)
         if (!page.Exists()) return;
         json.WriteStartArray("lockedLevels");
         for (int i = 0; i < page.mlist_Locks.Count; i++)
-            if (page.mlist_Locks[i] is { } lockIcon && lockIcon.IsActiveAndEnabled) json.WriteNumberValue(i + 1);
+            if (page.mlist_Locks[i] is { } lockIcon && lockIcon.IsActiveAndEnabled) json.WriteNumberValue(LevelTable.Normal[i].Number);
         json.WriteEndArray();
     }
 

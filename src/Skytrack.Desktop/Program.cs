@@ -1,11 +1,11 @@
 using System.Runtime.InteropServices;
-using Skytrack.Desktop.Demo;
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Diagnostics;
 using Skytrack.Engine.Prefs;
 using Skytrack.Engine.Rendering;
 using Skytrack.Game.Ads;
 using Skytrack.Game.Content;
+using Skytrack.Game.Content.Dev;
 using Skytrack.Game.Content.Scenes;
 using Skytrack.Game.Platform;
 using Skytrack.Game.Session;
@@ -80,7 +80,14 @@ public static class Program
                 Log.Warning($"screenshots cannot be saved in {shots} ({(File.Exists(shots) ? "it is a file, not a folder" : e.Message)})");
             }
         }
+        // Crash reports from here on, with the log's last lines; a report an earlier run left is named in this run's log.
+        if (folderState != DataFolderState.Unusable) Game.Services.CrashReporter.Install(dataDir);
         Log.Info($"skytrack starting; data folder {dataDir}");
+        if (folderState != DataFolderState.Unusable)
+        {
+            Game.Services.CrashReporter.MentionEarlierReports();
+            CrashTest.InjectFromEnvironment();
+        }
 
         // The first ride's code compiles in the background while the first scenes build and show.
         if (Environment.GetEnvironmentVariable("SKYTRACK_NO_WARMUP") is null) CodeWarmup.Start();
@@ -105,13 +112,14 @@ public static class Program
         quality.Level = options.Quality ?? 1;
         if (int.TryParse(Environment.GetEnvironmentVariable("SKYTRACK_GRAPHICS_MEMORY_MB"), out int memory) && memory > 0) quality.GraphicsMemoryMB = memory;
         // Clips are made on worker threads while the first scene builds; a source waits only for its own clip.
-        Engine.Audio.ClipLibrary.PreloadInBackground();
+        Game.Content.Sounds.ClipLibrary.PreloadInBackground();
         // The same for the interface's icons, which the first scene's widgets ask for.
-        Engine.Ui.SpriteFactory.PreloadInBackground();
+        Game.Content.Icons.PreloadInBackground();
         ConfigureGame(session);
         ConfigurePlatform(session);
-        // No ad network ships with the desktop game: offers that ask for a video are granted straight away.
-        Game.Hud.InGameAds.Set(host, new Game.Hud.NoVideoAdManager());
+        using var services = PlatformServicesSetup.Configure(dataDir, folderState != DataFolderState.Unusable);
+        // The test-ad networks read their fill and latency from here when the player put a file there.
+        Game.Platform.AdNetworks.TestAdSettings.OverridePath = Path.Combine(dataDir, Game.Platform.AdNetworks.TestAdSettings.FileName);
 
         // --levels plays the gameplay scene from the first level of its range.
         string? start = StartScene(host, options.Levels is null ? options : options with { Scene = GameplayScene.SceneName }, out string? error);
@@ -120,6 +128,9 @@ public static class Program
             Console.Error.WriteLine($"skytrack: {error}");
             return LaunchOptions.UsageExitCode;
         }
+        // A window run that skips the start-up (--scene, --levels) still shows its offers' videos; headless
+        // there is nobody to watch them, and the autopilot's revives go straight on.
+        if (!options.Headless && start != host.Scenes.NameAt(0)) Game.Content.Scenes.TestAdsOverlayBuilder.BuildWithoutStartup();
         host.Scenes.LoadScene(start!);
 
         var report = new RunReport();
@@ -131,9 +142,12 @@ public static class Program
         catch (Exception e)
         {
             Log.Error($"the program stopped on an error: {e}");
+            Game.Services.CrashReporter.Write(e, "the program's main loop");
             code = 1;
         }
         Engine.Web.WebRequest.CancelAll();
+        // The analytics lines still queued are written while the log can still say how that went.
+        services.Dispose();
         if (options.ReportPath is { } reportPath)
         {
             try
@@ -162,7 +176,6 @@ public static class Program
     static void ConfigureGame(DesktopSession session)
     {
         GameContent.RegisterScenes(session.Host);
-        DemoScene.Register(session.Host.Scenes);
         var watch = new PlayWatch(session.Host);
         session.BeforeStep += watch.Observe;
         session.ResultProvider = () => watch.Result;
@@ -214,7 +227,7 @@ public static class Program
             if (options.Headless) return GameplayScene.SceneName;
             AdManager.FirstScene = GameplayScene.SceneName;
         }
-        return host.Scenes.NameAt(0) ?? DemoScene.Name;
+        return host.Scenes.NameAt(0) ?? DemoScene.SceneName;
     }
 
     static LaunchOptions WithAbsolutePaths(LaunchOptions o) => o with

@@ -2,6 +2,7 @@ using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Rendering;
+using Skytrack.Game.Content.Effects;
 
 namespace Skytrack.Bench.Rendering;
 

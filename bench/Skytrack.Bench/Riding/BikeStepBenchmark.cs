@@ -1,7 +1,7 @@
 using System.Numerics;
 using BenchmarkDotNet.Attributes;
 using Skytrack.Engine.Core;
-using Skytrack.Game.Content.RideTest;
+using Skytrack.Game.Content.Dev;
 using Skytrack.Game.Riding;
 
 namespace Skytrack.Bench.Riding;

@@ -66,7 +66,7 @@ public sealed unsafe partial class SceneRenderer
             Raylib.UpdateMeshBuffer(batch.Mesh, Mesh.VboIdIndexVertices, batch.Mesh.Vertices, vertices * 12, 0);
             Raylib.UpdateMeshBuffer(batch.Mesh, Mesh.VboIdIndexColors, batch.Mesh.Colors, vertices * 4, 0);
             batch.Mesh.TriangleCount = batch.Quads * 2;
-            bool additive = material.GetFloat(ParticlePresets.Additive) > 0.5f;
+            bool additive = material.GetFloat(ParticleSystem.AdditiveFloat) > 0.5f;
             Rlgl.SetBlendMode(additive ? BlendMode.Additive : BlendMode.Alpha);
             ApplyMaterial(material, Use(unlit: true, textured: true, pointLights: false));
             if (material.MainTexture is null) _litMaterial.Maps[0].Texture = _textures.Get(_softDot);

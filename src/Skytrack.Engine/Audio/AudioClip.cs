@@ -13,7 +13,7 @@ public sealed class AudioClip
         SampleRate = sampleRate;
     }
 
-    /// <summary>Name, the key in <see cref="ClipLibrary"/>.</summary>
+    /// <summary>Name, the key in its <see cref="ClipBank"/>.</summary>
     public string Name { get; }
 
     /// <summary>The samples.</summary>

@@ -5,7 +5,8 @@ namespace Skytrack.Engine.Audio;
 
 public static partial class ClipSynth
 {
-    enum Voice { Pluck, Pad, Bass, Bell, Lead, Stab }
+    /// <summary>Instruments a <see cref="Note"/> can play.</summary>
+    public enum Voice { Pluck, Pad, Bass, Bell, Lead, Stab }
 
     // Music repeats its notes and drum hits, so each distinct one is rendered once per synthesis run.
     static readonly ConcurrentDictionary<(Voice, float, float), float[]> NoteCache = new();
@@ -18,7 +19,8 @@ public static partial class ClipSynth
         HitCache.Clear();
     }
 
-    static void Note(float[] buf, float start, float duration, float hz, float amp, Voice voice)
+    /// <summary>Adds a note of <paramref name="hz"/> held <paramref name="duration"/> seconds from <paramref name="start"/>, plus its release.</summary>
+    public static void Note(float[] buf, float start, float duration, float hz, float amp, Voice voice)
     {
         var rendered = NoteCache.GetOrAdd((voice, hz, duration), static k =>
         {
@@ -31,8 +33,9 @@ public static partial class ClipSynth
         MixAt(buf, rendered, (int)(start * SampleRate), amp);
     }
 
+    /// <summary>Adds <paramref name="part"/> × <paramref name="amp"/> into <paramref name="buf"/> from sample <paramref name="s0"/>.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static void MixAt(float[] buf, float[] part, int s0, float amp)
+    public static void MixAt(float[] buf, float[] part, int s0, float amp)
     {
         int n = Math.Min(part.Length, buf.Length - s0);
         for (int k = Math.Max(0, -s0); k < n; k++) buf[s0 + k] += part[k] * amp;
@@ -123,11 +126,12 @@ public static partial class ClipSynth
         return table[i] + (table[i + 1] - table[i]) * f;
     }
 
-    // Phase offset for a 5.2 Hz vibrato of ±0.4 % that fades in over a quarter second.
-    static double Vibrato(int n, float hz) =>
+    /// <summary>Phase offset at sample <paramref name="n"/> for a 5.2 Hz vibrato of ±0.4 % that fades in over a quarter second.</summary>
+    public static double Vibrato(int n, float hz) =>
         0.004 * hz / (2 * Math.PI * 5.2) * Math.Sin(2 * Math.PI * 5.2 * n / SampleRate) * Math.Min(1.0, n / (0.25 * SampleRate));
 
-    static void Kick(float[] buf, float start, float amp) => MixAt(buf, Hit(0, 0.4f, KickAt0), (int)(start * SampleRate), amp);
+    /// <summary>Adds a kick drum at <paramref name="start"/> seconds.</summary>
+    public static void Kick(float[] buf, float start, float amp) => MixAt(buf, Hit(0, 0.4f, KickAt0), (int)(start * SampleRate), amp);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void KickAt0(float[] buf)
@@ -144,7 +148,8 @@ public static partial class ClipSynth
         }
     }
 
-    static void Snare(float[] buf, float start, float amp) => MixAt(buf, Hit(1, 0.4f, SnareAt0), (int)(start * SampleRate), amp);
+    /// <summary>Adds a snare drum at <paramref name="start"/> seconds.</summary>
+    public static void Snare(float[] buf, float start, float amp) => MixAt(buf, Hit(1, 0.4f, SnareAt0), (int)(start * SampleRate), amp);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void SnareAt0(float[] buf)
@@ -161,7 +166,8 @@ public static partial class ClipSynth
         }
     }
 
-    static void Hat(float[] buf, float start, float amp, float length = 0.05f) =>
+    /// <summary>Adds a closed hi-hat of <paramref name="length"/> seconds at <paramref name="start"/>.</summary>
+    public static void Hat(float[] buf, float start, float amp, float length = 0.05f) =>
         MixAt(buf, Hit(2, length, b => HatAt0(b, length)), (int)(start * SampleRate), amp);
 
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

@@ -3,9 +3,11 @@ using System.Runtime.CompilerServices;
 namespace Skytrack.Engine.Audio;
 
 /// <summary>
-/// Makes the game's sounds from oscillators, noise and envelopes. Notes read single-cycle wave tables
-/// and decay by per-sample factors, so synthesis is cheap; every clip starts and ends on a short fade and
-/// is normalised below full scale, and loops are folded or cross-faded so their seam does not click.
+/// Parts for making sounds from oscillators, noise and envelopes: single-cycle wave tables, filters,
+/// notes and drum hits, and the finishing steps every clip goes through. Notes read the tables and decay
+/// by per-sample factors, so synthesis is cheap; <see cref="Finish"/> normalises a clip below full scale
+/// and fades its ends, and loops are folded or cross-faded so their seam does not click. The game writes
+/// its clips with these parts and hands them to a <see cref="ClipBank"/> as <see cref="Recipe"/>s.
 /// </summary>
 public static partial class ClipSynth
 {
@@ -15,41 +17,24 @@ public static partial class ClipSynth
     const int TableSize = 2048;
     const float Peak = 0.89f;
 
-    static readonly float[] Sine = Table(h => h == 1 ? 1f : 0f, 1);
-    static readonly float[] Bright = Table(h => 1f / h, 14);
-    static readonly float[] Soft = Table(h => h % 2 == 1 ? 1f / (h * h) : 0.08f / h, 9);
-    static readonly float[] Organ = Table(h => h switch { 1 => 1f, 2 => 0.45f, 3 => 0.25f, 4 => 0.12f, 6 => 0.05f, _ => 0f }, 6);
-    static readonly float[] EngineWave = Table(h => MathF.Pow(h, -0.75f) * (h % 2 == 0 ? 0.8f : 1f), 12);
+    /// <summary>A pure sine.</summary>
+    public static readonly float[] Sine = Table(h => h == 1 ? 1f : 0f, 1);
+
+    /// <summary>A band-limited saw: every harmonic at 1/h.</summary>
+    public static readonly float[] Bright = Table(h => 1f / h, 14);
+
+    /// <summary>Mostly odd harmonics falling at 1/h², a mellow tone.</summary>
+    public static readonly float[] Soft = Table(h => h % 2 == 1 ? 1f / (h * h) : 0.08f / h, 9);
+
+    /// <summary>A few low harmonics, like drawbars.</summary>
+    public static readonly float[] Organ = Table(h => h switch { 1 => 1f, 2 => 0.45f, 3 => 0.25f, 4 => 0.12f, 6 => 0.05f, _ => 0f }, 6);
 
     /// <summary>How a clip is made and roughly how long it is.</summary>
     public readonly record struct Recipe(float Seconds, Func<float[]> Make);
 
-    /// <summary>Every clip of <see cref="ClipLibrary"/> by name.</summary>
-    public static IReadOnlyDictionary<string, Recipe> Recipes { get; } = new Dictionary<string, Recipe>(StringComparer.Ordinal)
-    {
-        [ClipNames.EngineIdle] = new(1f, () => EngineLoop(40f, 0.4f)),
-        [ClipNames.EngineLow] = new(1f, () => EngineLoop(64f, 0.6f)),
-        [ClipNames.EngineHigh] = new(1f, () => EngineLoop(100f, 0.85f)),
-        [ClipNames.Boost] = new(1.1f, Boost),
-        [ClipNames.GearChange] = new(0.2f, GearChange),
-        [ClipNames.Crash] = new(1.4f, Crash),
-        [ClipNames.Skid] = new(1f, Skid),
-        [ClipNames.GlassBreak] = new(1f, GlassBreak),
-        [ClipNames.Blast] = new(1.8f, Blast),
-        [ClipNames.Checkpoint] = new(1.1f, Checkpoint),
-        [ClipNames.Coin] = new(0.45f, Coin),
-        [ClipNames.Click] = new(0.06f, Click),
-        [ClipNames.BikeSelect] = new(0.14f, BikeSelect),
-        [ClipNames.PopUp] = new(0.28f, PopUp),
-        [ClipNames.LoadingIn] = new(0.8f, LoadingIn),
-        [ClipNames.LevelComplete] = new(2.6f, LevelComplete),
-        [ClipNames.LevelFailed] = new(2.2f, LevelFailed),
-        [ClipNames.MenuMusic] = new(16f, MenuMusic),
-        [ClipNames.RideMusic] = new(13.7f, RideMusic),
-    };
-
+    /// <summary>A single-cycle wave table from the amplitude of each of the first <paramref name="harmonics"/> harmonics, normalised to ±1.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static float[] Table(Func<int, float> amplitude, int harmonics)
+    public static float[] Table(Func<int, float> amplitude, int harmonics)
     {
         var t = new float[TableSize + 1];
         for (int i = 0; i < TableSize; i++)
@@ -65,7 +50,8 @@ public static partial class ClipSynth
         return t;
     }
 
-    static float Osc(float[] table, double phase)
+    /// <summary>The table's value at <paramref name="phase"/> cycles (only the fraction counts).</summary>
+    public static float Osc(float[] table, double phase)
     {
         double p = (phase - Math.Floor(phase)) * TableSize;
         int i = (int)p;
@@ -73,17 +59,21 @@ public static partial class ClipSynth
         return table[i] + (table[i + 1] - table[i]) * f;
     }
 
-    static float Midi(int note) => 440f * MathF.Pow(2f, (note - 69) / 12f);
+    /// <summary>Frequency in Hz of a MIDI note number (69 = A 440).</summary>
+    public static float Midi(int note) => 440f * MathF.Pow(2f, (note - 69) / 12f);
 
-    static float[] Buffer(float seconds) => new float[(int)(seconds * SampleRate)];
+    /// <summary>A silent buffer of <paramref name="seconds"/>.</summary>
+    public static float[] Buffer(float seconds) => new float[(int)(seconds * SampleRate)];
 
-    static float DecayFactor(float perSecond) => MathF.Exp(-perSecond / SampleRate);
+    /// <summary>Per-sample factor of an exponential decay by e every 1/<paramref name="perSecond"/> seconds.</summary>
+    public static float DecayFactor(float perSecond) => MathF.Exp(-perSecond / SampleRate);
 
     /// <summary>Deterministic white noise (xorshift), so clips are the same every run.</summary>
-    struct Noise(uint seed)
+    public struct Noise(uint seed)
     {
         uint _s = seed == 0 ? 1u : seed;
 
+        /// <summary>The next sample in −1..1.</summary>
         public float Next()
         {
             _s ^= _s << 13;
@@ -94,12 +84,14 @@ public static partial class ClipSynth
     }
 
     /// <summary>Chamberlin state-variable filter: low, band and high pass at once.</summary>
-    struct Svf
+    public struct Svf
     {
         float _low, _band;
 
+        /// <summary>Outputs of the last <see cref="Run"/>.</summary>
         public float Band, Low, High;
 
+        /// <summary>Filters one sample at <paramref name="cutoff"/> Hz; a smaller <paramref name="q"/> rings more.</summary>
         public void Run(float x, float cutoff, float q)
         {
             float f = 2f * MathF.Sin(MathF.PI * Math.Min(cutoff, SampleRate / 6.5f) / SampleRate);
@@ -114,7 +106,7 @@ public static partial class ClipSynth
 
     /// <summary>Scales to <see cref="Peak"/> and fades the ends (loops keep their ends).</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static float[] Finish(float[] b, bool loop = false)
+    public static float[] Finish(float[] b, bool loop = false)
     {
         float peak = 0;
         foreach (var s in b) peak = MathF.Max(peak, MathF.Abs(s));
@@ -131,7 +123,7 @@ public static partial class ClipSynth
 
     /// <summary>A loop from a buffer that runs <paramref name="fade"/> samples past the loop: the overhang is cross-faded into the start.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static float[] CrossfadeLoop(float[] longer, int length, int fade)
+    public static float[] CrossfadeLoop(float[] longer, int length, int fade)
     {
         var b = new float[length];
         Array.Copy(longer, b, length);
@@ -145,7 +137,7 @@ public static partial class ClipSynth
 
     /// <summary>A loop whose notes ring past its end: the overhang is added onto the start, as the next pass would.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    static float[] FoldLoop(float[] longer, int length)
+    public static float[] FoldLoop(float[] longer, int length)
     {
         var b = new float[length];
         for (int i = 0; i < longer.Length; i++) b[i % length] += longer[i];

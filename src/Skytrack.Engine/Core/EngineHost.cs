@@ -69,6 +69,15 @@ public sealed class EngineHost : IDisposable
 
     internal bool OwnsPrefsStore;
 
+    /// <summary>Gives this host <paramref name="store"/> as its own from now on; the host disposes it (and any store it owned before).</summary>
+    public void UsePrefsStore(Prefs.PrefsStore store)
+    {
+        ArgumentNullException.ThrowIfNull(store);
+        if (OwnsPrefsStore && !ReferenceEquals(PrefsStore, store)) PrefsStore?.Dispose();
+        PrefsStore = store;
+        OwnsPrefsStore = true;
+    }
+
     /// <summary>True while a frame is being run.</summary>
     public bool InFrame { get; private set; }
 

@@ -67,10 +67,14 @@ public struct Particle
 /// bursts, a start lifetime, speed, size and colour (each with optional random variation), colour and size
 /// over the lifetime, gravity, an emission shape and a simulation space. Particles live in an array of
 /// <see cref="MaxParticles"/> made once, so simulating allocates nothing. The renderer draws them as quads
-/// batched per material.
+/// batched per material: unlit and alpha-blended, additive where the material float
+/// <see cref="AdditiveFloat"/> is 1, and soft round dots where the material has no texture.
 /// </summary>
 public sealed class ParticleSystem : Component
 {
+    /// <summary>Material float that switches a particle material to additive blending.</summary>
+    public const string AdditiveFloat = "_Additive";
+
     Particle[] _particles = new Particle[1000];
     int _count;
     bool _playing;

@@ -1,19 +1,13 @@
 using System.Collections.Concurrent;
 using System.Numerics;
 using Skytrack.Engine.Rendering;
+using static Skytrack.Engine.Ui.SignedDistance;
 
 namespace Skytrack.Engine.Ui;
 
-/// <summary>Icons drawn in code.</summary>
-public enum IconKind
-{
-    Play, Pause, Settings, Home, Restart, Lock, Star, Coin, ArrowLeft, ArrowRight, ArrowUp, ArrowDown,
-    SoundOn, SoundOff, Trophy, Cart, Check, Close, Boost, Brake, Camera, Video, Menu,
-}
-
 /// <summary>
 /// Pictures for widgets made in code: rounded panels and outlines (nine-slice borders set), soft shadows,
-/// circles, rings, gradients and icons. All are white on transparent so an image's colour tints them, with
+/// circles, rings, gradients and shapes given by a signed distance (the game's icons). All are white on transparent so an image's colour tints them, with
 /// anti-aliased edges from signed distances. Each is made once and shared.
 /// </summary>
 public static class SpriteFactory
@@ -76,16 +70,23 @@ public static class SpriteFactory
         return a * a;
     }), "glow"));
 
-    /// <summary>An icon.</summary>
-    public static Sprite Icon(IconKind kind) => Cached("icon" + kind, () => new Sprite(Raster(IconSize, IconSize, 2f / IconSize, IconShape(kind)), kind.ToString()));
+    /// <summary>
+    /// A white <see cref="IconSize"/>-pixel picture of the shape <paramref name="distance"/> describes: a signed
+    /// distance over −1..1 each way (y up), negative inside, drawn with a soft edge. Made once per
+    /// <paramref name="name"/> and shared.
+    /// </summary>
+    public static Sprite Shape(string name, Func<Vector2, float> distance)
+    {
+        ArgumentNullException.ThrowIfNull(distance);
+        return Cached("shape " + name, () => new Sprite(Raster(IconSize, IconSize, 2f / IconSize, distance), name));
+    }
 
     /// <summary>
-    /// Starts making every icon and the fixed pictures (circle, glow, gradients) on a worker thread and returns
-    /// at once (program start-up): together they are most of the first interface build.
+    /// Starts making the fixed pictures (circle, glow, gradients) on a worker thread and returns at once
+    /// (program start-up).
     /// </summary>
     public static Task PreloadInBackground() => Task.Run(() =>
     {
-        foreach (var kind in Enum.GetValues<IconKind>()) _ = Icon(kind);
         _ = Circle;
         _ = Glow;
         _ = GradientVertical;
@@ -127,154 +128,4 @@ public static class SpriteFactory
         float t = Math.Clamp((x - a) / (b - a), 0f, 1f);
         return t * t * (3f - 2f * t);
     }
-
-    // Signed distances (negative inside), after Inigo Quilez's 2D collection.
-    static float RoundBox(Vector2 p, Vector2 half, float r)
-    {
-        var d = Vector2.Abs(p) - half + new Vector2(r);
-        return Vector2.Max(d, Vector2.Zero).Length() + MathF.Min(MathF.Max(d.X, d.Y), 0f) - r;
-    }
-
-    static float Box(Vector2 p, Vector2 c, Vector2 half, float r = 0f) => RoundBox(p - c, half, r);
-
-    static float Disc(Vector2 p, Vector2 c, float r) => Vector2.Distance(p, c) - r;
-
-    static float Capsule(Vector2 p, Vector2 a, Vector2 b, float r)
-    {
-        var pa = p - a;
-        var ba = b - a;
-        float h = Math.Clamp(Vector2.Dot(pa, ba) / Vector2.Dot(ba, ba), 0f, 1f);
-        return (pa - ba * h).Length() - r;
-    }
-
-    static float Polygon(Vector2 p, ReadOnlySpan<Vector2> v)
-    {
-        float d = Vector2.DistanceSquared(p, v[0]);
-        float s = 1f;
-        for (int i = 0, j = v.Length - 1; i < v.Length; j = i, i++)
-        {
-            var e = v[j] - v[i];
-            var w = p - v[i];
-            var b = w - e * Math.Clamp(Vector2.Dot(w, e) / Vector2.Dot(e, e), 0f, 1f);
-            d = MathF.Min(d, b.LengthSquared());
-            bool c1 = p.Y >= v[i].Y, c2 = p.Y < v[j].Y, c3 = e.X * w.Y > e.Y * w.X;
-            if ((c1 && c2 && c3) || (!c1 && !c2 && !c3)) s = -s;
-        }
-        return s * MathF.Sqrt(d);
-    }
-
-    // An arc of radius ra and half-thickness rb, opening symmetrically about +y by the aperture angle.
-    static float Arc(Vector2 p, float apertureDegrees, float ra, float rb)
-    {
-        float a = apertureDegrees * (MathF.PI / 180f);
-        var sc = new Vector2(MathF.Sin(a), MathF.Cos(a));
-        p.X = MathF.Abs(p.X);
-        return (sc.Y * p.X > sc.X * p.Y ? (p - sc * ra).Length() : MathF.Abs(p.Length() - ra)) - rb;
-    }
-
-    static Vector2 Rot(Vector2 p, float degrees) => UiFrame.Rotate(p, degrees);
-
-    static float Chevron(Vector2 p) => MathF.Min(
-        Capsule(p, new Vector2(0.28f, 0.62f), new Vector2(-0.3f, 0f), 0.15f),
-        Capsule(p, new Vector2(-0.3f, 0f), new Vector2(0.28f, -0.62f), 0.15f));
-
-    static float Speaker(Vector2 p)
-    {
-        p.X += 0.25f;
-        return Polygon(p, [new(-0.6f, 0.26f), new(-0.22f, 0.26f), new(0.2f, 0.62f), new(0.2f, -0.62f), new(-0.22f, -0.26f), new(-0.6f, -0.26f)]) - 0.05f;
-    }
-
-    static Func<Vector2, float> IconShape(IconKind kind) => kind switch
-    {
-        IconKind.Play => p => Polygon(p, [new(-0.42f, 0.66f), new(0.68f, 0f), new(-0.42f, -0.66f)]) - 0.08f,
-        IconKind.Pause => p => MathF.Min(Box(p, new(-0.3f, 0), new(0.15f, 0.62f), 0.07f), Box(p, new(0.3f, 0), new(0.15f, 0.62f), 0.07f)),
-        IconKind.Settings => p =>
-        {
-            float sector = MathF.Tau / 8f;
-            float a = MathF.Atan2(p.Y, p.X);
-            a = a - sector * MathF.Round(a / sector);
-            var q = new Vector2(MathF.Cos(a), MathF.Sin(a)) * p.Length();
-            float teeth = Box(q, new(0.74f, 0), new(0.2f, 0.15f), 0.05f);
-            float body = MathF.Min(Disc(p, Vector2.Zero, 0.62f), teeth);
-            return MathF.Max(body, -Disc(p, Vector2.Zero, 0.25f));
-        },
-        IconKind.Home => p =>
-        {
-            float roof = Polygon(p, [new(-0.9f, 0.02f), new(0f, 0.84f), new(0.9f, 0.02f)]) - 0.04f;
-            float body = Box(p, new(0, -0.4f), new(0.6f, 0.46f), 0.04f);
-            return MathF.Max(MathF.Min(roof, body), -Box(p, new(0, -0.6f), new(0.17f, 0.28f), 0.03f));
-        },
-        IconKind.Restart => p =>
-        {
-            float arc = Arc(Rot(p, -150f), 150f, 0.56f, 0.12f);
-            var e = new Vector2(MathF.Cos(MathF.PI / 6f), MathF.Sin(MathF.PI / 6f)) * 0.56f;
-            var t = new Vector2(-0.5f, 0.866f);
-            var n = new Vector2(0.866f, 0.5f);
-            float head = Polygon(p, [e + t * 0.34f, e - n * 0.3f - t * 0.04f, e + n * 0.3f - t * 0.04f]);
-            return MathF.Min(arc, head);
-        },
-        IconKind.Lock => p =>
-        {
-            float body = Box(p, new(0, -0.32f), new(0.62f, 0.46f), 0.12f);
-            var s = p - new Vector2(0, 0.22f);
-            float shackle = MathF.Min(Arc(s, 90f, 0.36f, 0.1f),
-                MathF.Min(Capsule(p, new(-0.36f, 0.22f), new(-0.36f, -0.05f), 0.1f), Capsule(p, new(0.36f, 0.22f), new(0.36f, -0.05f), 0.1f)));
-            float hole = MathF.Min(Disc(p, new(0, -0.24f), 0.12f), Box(p, new(0, -0.42f), new(0.05f, 0.16f)));
-            return MathF.Max(MathF.Min(body, shackle), -hole);
-        },
-        IconKind.Star => p =>
-        {
-            Span<Vector2> v = stackalloc Vector2[10];
-            for (int i = 0; i < 10; i++)
-            {
-                float a = MathF.PI / 2f + i * MathF.PI / 5f;
-                float r = i % 2 == 0 ? 0.92f : 0.4f;
-                v[i] = new Vector2(MathF.Cos(a), MathF.Sin(a)) * r;
-            }
-            return Polygon(p, v) - 0.04f;
-        },
-        IconKind.Coin => p => MathF.Max(Disc(p, Vector2.Zero, 0.92f), -(MathF.Abs(p.Length() - 0.68f) - 0.055f)),
-        IconKind.ArrowLeft => Chevron,
-        IconKind.ArrowRight => p => Chevron(new Vector2(-p.X, p.Y)),
-        IconKind.ArrowUp => p => Chevron(Rot(p, 90f)),
-        IconKind.ArrowDown => p => Chevron(Rot(p, -90f)),
-        IconKind.SoundOn => p =>
-        {
-            var q = new Vector2(-p.Y, p.X - 0.0f);
-            var c = q + new Vector2(0, -0.05f);
-            float waves = MathF.Min(Arc(c, 42f, 0.36f, 0.07f), Arc(c, 42f, 0.64f, 0.07f));
-            return MathF.Min(Speaker(p + new Vector2(0.2f, 0)), waves);
-        },
-        IconKind.SoundOff => p => MathF.Min(Speaker(p + new Vector2(0.2f, 0)),
-            MathF.Min(Capsule(p, new(0.3f, 0.24f), new(0.74f, -0.24f), 0.08f), Capsule(p, new(0.3f, -0.24f), new(0.74f, 0.24f), 0.08f))),
-        IconKind.Trophy => p =>
-        {
-            float cup = MathF.Min(Box(p, new(0, 0.56f), new(0.52f, 0.26f), 0.03f), MathF.Max(Disc(p, new(0, 0.32f), 0.52f), p.Y - 0.32f));
-            float handles = MathF.Min(MathF.Abs(Disc(p, new(-0.55f, 0.48f), 0.2f)) - 0.06f, MathF.Abs(Disc(p, new(0.55f, 0.48f), 0.2f)) - 0.06f);
-            float stem = Box(p, new(0, -0.34f), new(0.09f, 0.16f));
-            float foot = Box(p, new(0, -0.66f), new(0.4f, 0.11f), 0.05f);
-            return MathF.Min(MathF.Min(cup, handles), MathF.Min(stem, foot));
-        },
-        IconKind.Cart => p =>
-        {
-            float basket = Polygon(p, [new(-0.6f, 0.42f), new(0.84f, 0.42f), new(0.62f, -0.24f), new(-0.46f, -0.24f)]) - 0.04f;
-            float handle = Capsule(p, new(-0.6f, 0.42f), new(-0.9f, 0.66f), 0.07f);
-            float wheels = MathF.Min(Disc(p, new(-0.32f, -0.6f), 0.15f), Disc(p, new(0.48f, -0.6f), 0.15f));
-            return MathF.Min(MathF.Min(basket, handle), wheels);
-        },
-        IconKind.Check => p => MathF.Min(Capsule(p, new(-0.62f, 0.02f), new(-0.18f, -0.46f), 0.15f), Capsule(p, new(-0.18f, -0.46f), new(0.66f, 0.52f), 0.15f)),
-        IconKind.Close => p => MathF.Min(Capsule(p, new(-0.55f, -0.55f), new(0.55f, 0.55f), 0.14f), Capsule(p, new(-0.55f, 0.55f), new(0.55f, -0.55f), 0.14f)),
-        IconKind.Boost => p => Polygon(p, [new(0.18f, 0.95f), new(-0.56f, -0.1f), new(-0.06f, -0.1f), new(-0.2f, -0.95f), new(0.56f, 0.16f), new(0.06f, 0.16f)]) - 0.03f,
-        IconKind.Brake => p => MathF.Min(MathF.Abs(p.Length() - 0.78f) - 0.09f,
-            MathF.Min(Capsule(p, new(0, 0.36f), new(0, -0.06f), 0.1f), Disc(p, new(0, -0.34f), 0.1f))),
-        IconKind.Camera => p =>
-        {
-            float body = MathF.Min(Box(p, new(0, -0.1f), new(0.86f, 0.54f), 0.16f), Box(p, new(0, 0.5f), new(0.3f, 0.14f), 0.06f));
-            return MathF.Max(body, -(MathF.Abs(Disc(p, new(0, -0.1f), 0.3f)) - 0.08f));
-        },
-        IconKind.Video => p => MathF.Max(Box(p, Vector2.Zero, new(0.86f, 0.62f), 0.18f),
-            -(Polygon(p, [new(-0.22f, 0.32f), new(0.36f, 0f), new(-0.22f, -0.32f)]) - 0.04f)),
-        IconKind.Menu => p => MathF.Min(Box(p, new(0, 0.5f), new(0.72f, 0.1f), 0.1f), MathF.Min(Box(p, Vector2.Zero, new(0.72f, 0.1f), 0.1f), Box(p, new(0, -0.5f), new(0.72f, 0.1f), 0.1f))),
-        _ => p => Disc(p, Vector2.Zero, 0.5f),
-    };
 }

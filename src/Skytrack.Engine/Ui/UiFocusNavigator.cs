@@ -281,18 +281,3 @@ public sealed class UiFocusNavigator
         return hit is not null && UiEventSystem.FindHandler<IPointerClickHandler>(hit) == button.GameObject;
     }
 }
-
-/// <summary>Marks a button as its page's way back: Esc or pad B clicks the topmost one a click could reach.</summary>
-public sealed class BackButton : Component
-{
-}
-
-/// <summary>Buttons below this object are left out of keyboard and pad navigation (the ride's own controls).</summary>
-public sealed class NoKeyboardFocus : Component
-{
-}
-
-/// <summary>Marks a button as its page's main action: the keyboard and pad focus starts there when the page shows.</summary>
-public sealed class DefaultFocus : Component
-{
-}

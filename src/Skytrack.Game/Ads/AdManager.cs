@@ -5,6 +5,7 @@ using Skytrack.Engine.Prefs;
 using Skytrack.Engine.Rendering;
 using Skytrack.Engine.Scheduling;
 using Skytrack.Game.Content.Scenes;
+using Skytrack.Game.Hud;
 using Skytrack.Game.Menus;
 using Skytrack.Game.Platform;
 using Skytrack.Game.Session;
@@ -17,7 +18,7 @@ namespace Skytrack.Game.Ads;
 /// once — after the welcome page on the very first run, otherwise as soon as the menu advertisement is
 /// ready or the configuration turns it off, at the latest after <see cref="MenuWaitSeconds"/>.
 /// </summary>
-public sealed partial class AdManager : Component
+public sealed partial class AdManager : Component, IInGameAdManager
 {
     public const string SessionCountKey = "SessionCount";
     public const string WelcomeGiftKey = "IsGotWelcomeGift";
@@ -87,6 +88,7 @@ public sealed partial class AdManager : Component
         LastAdShownTime = -AdDelay;
         MenuAdUrl = ConfigLocation.CategoryUrl(AllCommonUrl, Game_Category);
         GameObject.DontDestroyOnLoad(GameObject);
+        InGameAds.Set(Host, this);
         if (Splash.Exists()) Splash.Play();
         GamePlatform.HostActivity.KeepScreenOn();
     }
@@ -98,6 +100,7 @@ public sealed partial class AdManager : Component
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        if (InGameAds.Of(Host) == this) InGameAds.Set(Host, null);
     }
 
     protected override void Start()
@@ -133,7 +136,7 @@ public sealed partial class AdManager : Component
                 return;
             }
             // Without the page nobody could ever accept; the menu must still open.
-            Log.Warning("AdManager: no welcome page in the start-up scene; going on to the menu");
+            if (!IsMenuLoaded) Log.Warning("AdManager: no welcome page in the start-up scene; going on to the menu");
         }
         if (IsMenuLoaded) return;
         SetLoading(true);
@@ -196,7 +199,7 @@ public sealed partial class AdManager : Component
         {
             mediator.IsEnableAltAdsInterstital = RotationAdsList.Contains(3);
             mediator.IsEnableAltAdsReward = RotationVideoAdsList.Contains(3);
-            if (IsGotXmlData) mediator.InitialiseNetworks();
+            if (IsGotXmlData) mediator.InitAdTypes();
         }
     }
 

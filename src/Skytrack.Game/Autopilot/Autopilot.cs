@@ -5,6 +5,7 @@ using Skytrack.Engine.Ui;
 using Skytrack.Game.Cameras;
 using Skytrack.Game.Hud;
 using Skytrack.Game.Level;
+using Skytrack.Game.Platform.AdNetworks;
 using Skytrack.Game.Riding;
 using Skytrack.Game.Session;
 
@@ -102,6 +103,8 @@ public sealed class Autopilot : Component
 
     void HandleOffers(GameManager gm, float now)
     {
+        // An ad on screen pauses the game; a video is watched to its end, an interstitial the launcher closes.
+        if (TestAdStage.Current is { IsShowing: true }) { _reviveAt = -1f; _popupAt = -1f; return; }
         // The parachute pop-up freezes time until its button closes it.
         if (Time.TimeScale == 0f && gm.m_GameState == e_GameState.GamePlay && UIHandler._instance is { } ui)
         {
@@ -118,9 +121,15 @@ public sealed class Autopilot : Component
         _acting = default;
         Revives++;
         var ui2 = UIHandler._instance;
-        if (ui2 is null || !ui2.SendMessage("OnReviveVideoResult", true)) gm.Call_ResumeGameplay();
+        // With an ad manager the revive goes through its button and the video it shows; without one (a level
+        // started on its own) the video's success is given straight to the offer.
+        if (InGameAds.Of(Host) is not null && ui2 is not null && PointerPress.Click(ReviveButton(ui2))) { }
+        else if (ui2 is null || !ui2.SendMessage("OnReviveVideoResult", true)) gm.Call_ResumeGameplay();
         _index = Nearest(SavePointHandler._instance?.mg_CurrentSavepoint?.Transform.Position ?? Transform.Position);
     }
+
+    static Button? ReviveButton(UIHandler ui) =>
+        ui.canvas_Ingame?.GameObject.GetComponentsInChildren<Button>().FirstOrDefault(b => b.GameObject.Name == "Btn_ResumeGamePlay" && b.IsActiveAndEnabled);
 
     void Ride()
     {

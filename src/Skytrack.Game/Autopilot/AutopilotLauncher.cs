@@ -1,4 +1,5 @@
 using Skytrack.Engine.Core;
+using Skytrack.Game.Platform.AdNetworks;
 using Skytrack.Game.Session;
 
 namespace Skytrack.Game.Autopilot;
@@ -10,6 +11,7 @@ namespace Skytrack.Game.Autopilot;
 public sealed class AutopilotLauncher : Component
 {
     GameObject? _ridden;
+    float _closeAdAt = -1f;
 
     /// <summary>The autopilot of the current play, if one is riding.</summary>
     public Autopilot? Current { get; private set; }
@@ -25,9 +27,23 @@ public sealed class AutopilotLauncher : Component
     /// <inheritdoc/>
     protected override void Update()
     {
+        CloseInterstitial();
         var bike = GameManager._instance.Exists() ? GameManager._instance._gPlayer : null;
         if (!bike.Exists() || bike == _ridden) return;
         _ridden = bike;
         Current = Skytrack.Game.Autopilot.Autopilot.Attach(bike);
+    }
+
+    // A test interstitial is closed a moment after its close button appears, as a player would; rewarded
+    // videos are watched to their end.
+    void CloseInterstitial()
+    {
+        var close = TestAdStage.Current is { IsShowing: true } stage ? stage.CloseButton : null;
+        if (close is not { IsActiveAndEnabled: true }) { _closeAdAt = -1f; return; }
+        float now = Time.UnscaledTime;
+        if (_closeAdAt < 0f) { _closeAdAt = now + 0.4f; return; }
+        if (now < _closeAdAt) return;
+        _closeAdAt = -1f;
+        PointerPress.Click(close);
     }
 }

@@ -51,9 +51,6 @@ public sealed class BikeCamera : Component, IRideControlTarget
 
     [NonSerialized] KeyboardRideControls _keys = new(ControlBindings.CreateDefault());
 
-    /// <summary>Keyboard and gamepad read by this camera each frame (off when another part feeds the relays).</summary>
-    public bool readKeyboard = true;
-
     // The player's camera settings, read when the camera starts and whenever one changes.
     [NonSerialized] float _fovOffset, _distanceScale = 1f;
     [NonSerialized] bool _reducedMotion;
@@ -161,7 +158,7 @@ public sealed class BikeCamera : Component, IRideControlTarget
         if (_Cam is not null && bikeScript is not null) _Cam.FieldOfView = ChaseFieldOfView(bikeScript.speed);
 
         // The mapping also turns key C into CameraSwitch, as the touch button does.
-        if (readKeyboard) _keys.Update(input, this);
+        _keys.Update(input, this);
 
         // A cinematic view of the session owns the camera while it lasts.
         if (GameManager._instance.Exists() && GameManager._instance._bShowCinematicCam) return;

@@ -1,27 +1,17 @@
 using System.Runtime.CompilerServices;
 using Skytrack.Engine.Core;
+using Skytrack.Game.Ads;
 
 namespace Skytrack.Game.Hud;
 
-/// <summary>Pages the in-game interface reports to the ad manager; the numbers are the ad manager's page numbers.</summary>
-public enum AdPage
-{
-    InGame = 3,
-    LC = 4,
-    LF = 5,
-    PreLF = 6,
-    LCPage = 10,
-    LFPage = 11,
-}
-
 /// <summary>
-/// What the in-game interface asks of the ad manager. Every callback is called once, when the ad manager's
+/// The in-game interface's view of the ad manager (<see cref="AdManager"/>). Every callback is called once, when the ad manager's
 /// flow is over (at once when it shows nothing); the reward-video callback gets true when the video earned
 /// its reward.
 /// </summary>
 public interface IInGameAdManager
 {
-    void RunActions(AdPage page, int level, int score);
+    void RunActions(PageType page, int level, int score);
 
     void ShowRatePopWithCallback(int level, Action callback);
 
@@ -33,8 +23,8 @@ public interface IInGameAdManager
 }
 
 /// <summary>
-/// Where the in-game interface finds the ad manager, per engine host. The ad manager registers itself (or
-/// an adapter) here; without one every ad call is skipped.
+/// Where the in-game interface finds the ad manager, per engine host. The persistent ad manager registers
+/// itself here when it is created (tests may register a stand-in); without one every ad call is skipped.
 /// </summary>
 public static class InGameAds
 {

@@ -1,6 +1,8 @@
 using System.Numerics;
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Tweens;
+using Skytrack.Game.Ads;
+using Skytrack.Game.Level;
 using Skytrack.Game.Menus;
 using Skytrack.Game.Session;
 using Skytrack.Game.Content.Scenes;
@@ -22,7 +24,7 @@ public sealed partial class UIHandler
                 Call_LCTween();
                 if (Sound_Manager._instance.Exists()) Sound_Manager._instance.Stop_AllSounds();
                 Sound_Manager.Play(m => m.Sound_Levelcomplete);
-                ads.RunActions(AdPage.LCPage, level, 0);
+                ads.RunActions(PageType.LCPage, level, 0);
             });
         }
         else
@@ -36,9 +38,9 @@ public sealed partial class UIHandler
     public void Call_LCTween()
     {
         int level = StaticVariables.mi_CurrentLevel;
-        bool bonus = false;
-        if (level == 21) { StaticVariables._iBonusLevel1Done = 1; bonus = true; }
-        else if (level == 22) { StaticVariables._iBonusLevel2Done = 1; bonus = true; }
+        var entry = LevelTable.Find(level);
+        bool bonus = entry?.IsBonus == true;
+        if (bonus) StaticVariables.SetBonusDone(entry!, 1);
 
         if (bonus) ShowBonusResult();
         else ShowLevelResult(level);
@@ -52,7 +54,7 @@ public sealed partial class UIHandler
         DropStars();
 
         int unlocked = StaticVariables.mi_UnlockedLevels;
-        if (level >= unlocked && unlocked < StaticVariables.mi_TotalLevels && !bonus)
+        if (LevelTable.UnlockPosition(level) >= unlocked && unlocked < StaticVariables.mi_TotalLevels && !bonus)
             StaticVariables.mi_UnlockedLevels = unlocked + 1;
     }
 
@@ -151,7 +153,7 @@ public sealed partial class UIHandler
             Obj_LF.GameObject.SetActive(true);
             Obj_LF.Call_TweenIn();
         }
-        Ads?.RunActions(AdPage.LFPage, StaticVariables.mi_CurrentLevel, 0);
+        Ads?.RunActions(PageType.LFPage, StaticVariables.mi_CurrentLevel, 0);
     }
 
     void NextAfterComplete()
@@ -159,12 +161,11 @@ public sealed partial class UIHandler
         Time.TimeScale = 1f;
         if (Obj_LC.Exists()) Obj_LC.GameObject.SetActive(false);
         int level = StaticVariables.mi_CurrentLevel;
-        if (level == 21) { StaticVariables._iBonusLevel1Done = 1; LoadMenu(); return; }
-        if (level == 22) { StaticVariables._iBonusLevel2Done = 1; LoadMenu(); return; }
+        if (LevelTable.Find(level) is { IsBonus: true } played) { StaticVariables.SetBonusDone(played, 1); LoadMenu(); return; }
 
         int unlocked = StaticVariables.mi_UnlockedLevels;
-        if (unlocked == 4 && StaticVariables._iBonusLevel1Done == 0) StartBonusLevel(21);
-        else if (unlocked == 8 && StaticVariables._iBonusLevel2Done == 0) StartBonusLevel(22);
+        var offered = LevelTable.Bonus.FirstOrDefault(b => b.Bonus!.OfferedAtUnlocked == unlocked && StaticVariables.BonusDone(b) == 0);
+        if (offered is not null) StartBonusLevel(offered.Number);
         else LoadMenu();
     }
 
@@ -185,14 +186,14 @@ public sealed partial class UIHandler
             StaticVariables.mb_ShowLevelsel = true;
             StaticVariables._sSceneToLoad = StartupScene.MenuScene;
             Host.Scenes.LoadScene(LoadingScene.SceneName);
-            ads?.RunActions(AdPage.LC, level, 0);
+            ads?.RunActions(PageType.LC, level, 0);
         }
         // Without an ad manager there is no offer to wait for: go on at once instead of staying stuck.
         if (ads is not null) ads.CheckUpgradeUnlockPopup(level, Continue);
         else Continue();
     }
 
-    void RetryFromResult(AdPage page)
+    void RetryFromResult(PageType page)
     {
         Time.TimeScale = 1f;
         StaticVariables.mb_ShowLevelsel = true;

@@ -1,5 +1,6 @@
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Tweens;
+using Skytrack.Game.Ads;
 using Skytrack.Game.Session;
 
 namespace Skytrack.Game.Hud;
@@ -35,7 +36,7 @@ public sealed partial class UIHandler
             Tween.ValueTo(fill.GameObject, Tween.Hash("from", 0f, "to", 1f, "delay", 0.1f, "time", 5f, "easetype", EaseType.Linear,
                 "onupdate", nameof(ImageFill), "onupdatetarget", GameObject));
         }
-        Ads?.RunActions(AdPage.PreLF, StaticVariables.mi_CurrentLevel, StaticVariables.mi_TotalCoins);
+        Ads?.RunActions(PageType.PreLF, StaticVariables.mi_CurrentLevel, StaticVariables.mi_TotalCoins);
     }
 
     /// <summary>Countdown update; a full fill fails the level while riding or on the revive offer.</summary>

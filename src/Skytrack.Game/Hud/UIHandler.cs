@@ -5,6 +5,7 @@ using Skytrack.Engine.Core;
 using Skytrack.Engine.Input;
 using Skytrack.Engine.Tweens;
 using Skytrack.Engine.Ui;
+using Skytrack.Game.Ads;
 using Skytrack.Game.Menus;
 using Skytrack.Game.Platform;
 using Skytrack.Game.Session;
@@ -120,10 +121,10 @@ public sealed partial class UIHandler : Component
                 NextAfterComplete();
                 break;
             case "Btn_LCRetry":
-                RetryFromResult(AdPage.LC);
+                RetryFromResult(PageType.LC);
                 break;
             case "Btn_LFRetry":
-                RetryFromResult(AdPage.LF);
+                RetryFromResult(PageType.LF);
                 break;
             case "Btn_Restart":
                 LevelRestart._instance?.RequestRestart();

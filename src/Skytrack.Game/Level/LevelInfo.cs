@@ -10,10 +10,10 @@ public sealed record LevelHazard(string Name, GameObject Root, int Waypoint, flo
 /// <summary>On a level root: what the session and the autopilot need to know about the loaded level.</summary>
 public sealed class LevelInfo : Component
 {
-    /// <summary>Level number, 1–22.</summary>
+    /// <summary>Level number, a row of the <see cref="LevelTable"/>.</summary>
     public int Level;
 
-    /// <summary>Environment word of the file (day, snow, rain, desert, hills).</summary>
+    /// <summary>Environment word from the level table (day, snow, rain, desert, hills).</summary>
     public string Environment = "day";
 
     /// <summary>The start point: the start marker's pose and the first restart point.</summary>

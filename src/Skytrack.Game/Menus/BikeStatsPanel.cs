@@ -2,6 +2,7 @@ using System.Globalization;
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Mathematics;
 using Skytrack.Engine.Ui;
+using Skytrack.Game.Content;
 using Skytrack.Game.Content.Bikes;
 using Skytrack.Game.Riding;
 using Skytrack.Game.Session;

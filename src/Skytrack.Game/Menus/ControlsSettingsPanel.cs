@@ -2,6 +2,7 @@ using Skytrack.Engine.Core;
 using Skytrack.Engine.Input;
 using Skytrack.Engine.Mathematics;
 using Skytrack.Engine.Ui;
+using Skytrack.Game.Content;
 using Skytrack.Game.Controls;
 
 namespace Skytrack.Game.Menus;

@@ -1,5 +1,6 @@
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Ui;
+using Skytrack.Game.Content;
 
 namespace Skytrack.Game.Menus;
 
@@ -47,7 +48,7 @@ public sealed class FullscreenToggle : Component
         if (Text_State.Exists()) Text_State.Content = on ? "ON" : "OFF";
         if (Icon_State.Exists())
         {
-            Icon_State.Sprite = SpriteFactory.Icon(on ? IconKind.Check : IconKind.Close);
+            Icon_State.Sprite = Icons.Get(on ? IconKind.Check : IconKind.Close);
             Icon_State.Color = on ? UiPalette.Good : UiPalette.Muted;
         }
     }

@@ -3,6 +3,7 @@ using System.Numerics;
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Tweens;
 using Skytrack.Engine.Ui;
+using Skytrack.Game.Level;
 using Skytrack.Game.Session;
 
 namespace Skytrack.Game.Menus;
@@ -40,11 +41,11 @@ public sealed class LevelSelectionHandler : Component
     protected override void Start()
     {
         for (int i = 0; i < mlist_LevelNum.Count; i++)
-            mlist_LevelNum[i].Content = "LEVEL " + (i + 1).ToString(CultureInfo.InvariantCulture);
+            mlist_LevelNum[i].Content = "LEVEL " + NumberAt(i).ToString(CultureInfo.InvariantCulture);
         for (int i = 0; i < StaticVariables.mi_UnlockedLevels && i < mlist_Locks.Count; i++)
             mlist_Locks[i].Enabled = false;
         for (int i = 0; i < mlist_Unavailable.Count; i++)
-            mlist_Unavailable[i].SetActive(!Available(i + 1));
+            mlist_Unavailable[i].SetActive(!Available(NumberAt(i)));
     }
 
     public void Set_ScrollOnPosition()
@@ -79,7 +80,9 @@ public sealed class LevelSelectionHandler : Component
     public void Select_Level(int _val)
     {
         Sound_Manager.Play(s => s.Sound_Button);
-        if (_val > StaticVariables.mi_UnlockedLevels || !Available(_val)) return;
+        // Only a card's level can be chosen: a bonus level or a number outside the table has no place (0).
+        int place = LevelTable.UnlockPosition(_val);
+        if (place == 0 || place > StaticVariables.mi_UnlockedLevels || !Available(_val)) return;
         StaticVariables.mi_CurrentLevel = _val;
         if (MenuHandler._instance.Exists()) MenuHandler._instance.Call_Upgrade(true);
     }
@@ -90,4 +93,7 @@ public sealed class LevelSelectionHandler : Component
     }
 
     static bool Available(int level) => IsLevelAvailable?.Invoke(level) ?? true;
+
+    // The cards run in the unlock order of the level table; card i is that order's i-th level.
+    static int NumberAt(int card) => card < LevelTable.Normal.Count ? LevelTable.Normal[card].Number : card + 1;
 }

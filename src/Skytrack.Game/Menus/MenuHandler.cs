@@ -116,6 +116,7 @@ public sealed class MenuHandler : Component
         shown.GetComponent<PageAnimHandler>()?.Call_TweenIn();
         // The exit pop-up listens for the back key only on the main menu page.
         StaticVariables._isMenuPage = ID == 0;
+        if (ID == 0 && AdManager.instance.Exists()) AdManager.instance.RunActions(PageType.Menu, 1, 0);
     }
 
     public void Call_LvlSel(bool _isactive)
@@ -124,7 +125,9 @@ public sealed class MenuHandler : Component
         if (mg_UIObjs.Length > 0 && mg_UIObjs[0].Exists()) mg_UIObjs[0]!.SetActive(false);
         if (!mg_LvlSel.Exists()) return;
         mg_LvlSel.SetActive(_isactive);
-        if (_isactive) mg_LvlSel.GetComponent<LevelSelectionHandler>()?.Set_ScrollOnPosition();
+        if (!_isactive) return;
+        mg_LvlSel.GetComponent<LevelSelectionHandler>()?.Set_ScrollOnPosition();
+        if (AdManager.instance.Exists()) AdManager.instance.RunActions(PageType.LvlSelection, 1, 0);
     }
 
     public void Call_Upgrade(bool _status)
@@ -139,6 +142,7 @@ public sealed class MenuHandler : Component
         {
             if (orbit.Exists()) orbit._canRotate = true;
             mg_Upgrade?.GetComponent<PageAnimHandler>()?.Call_TweenIn();
+            if (AdManager.instance.Exists()) AdManager.instance.RunActions(PageType.Upgrade, 1, 0);
         }
         else
         {
@@ -157,6 +161,7 @@ public sealed class MenuHandler : Component
         var orbit = CameraMovementHandler.Instance;
         if (orbit.Exists()) orbit._canRotate = true;
         mg_Upgrade?.GetComponent<PageAnimHandler>()?.Call_TweenIn();
+        if (AdManager.instance.Exists()) AdManager.instance.RunActions(PageType.Upgrade, 1, 0);
     }
 
     public void Check_PageEnable()

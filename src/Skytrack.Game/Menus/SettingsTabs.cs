@@ -1,6 +1,7 @@
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Mathematics;
 using Skytrack.Engine.Ui;
+using Skytrack.Game.Content;
 
 namespace Skytrack.Game.Menus;
 

@@ -1,5 +1,6 @@
 using Skytrack.Engine.Audio;
 using Skytrack.Engine.Core;
+using Skytrack.Game.Content.Sounds;
 using Skytrack.Game.Session;
 using Skytrack.Game.Settings;
 

@@ -3,7 +3,7 @@ using System.Numerics;
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Physics;
 using Skytrack.Engine.Prefs;
-using Skytrack.Game.Content.RideTest;
+using Skytrack.Game.Content.Dev;
 
 namespace Skytrack.Game.Riding;
 

@@ -7,6 +7,7 @@ using Skytrack.Engine.Mathematics;
 using Skytrack.Engine.Physics;
 using Skytrack.Engine.Rendering;
 using Skytrack.Engine.Tweens;
+using Skytrack.Game.Ads;
 using Skytrack.Game.Cameras;
 using Skytrack.Game.Hud;
 using Skytrack.Game.Menus;
@@ -77,7 +78,7 @@ public sealed class GameManager : Component
             sounds.Stop_AllSounds();
             if (sounds.Sound_PlayBG.Exists()) sounds.Sound_PlayBG.Play();
         }
-        // Ad manager page action (InGame, current level, score 0) joins here once the ad manager exists.
+        if (AdManager.instance.Exists()) AdManager.instance.RunActions(PageType.InGame, StaticVariables.mi_CurrentLevel, 0);
     }
 
     public void Set_InitialProperties()

@@ -1,6 +1,7 @@
 using Skytrack.Engine.Diagnostics;
 using Skytrack.Engine.Prefs;
 using Skytrack.Game.Content.Scenes;
+using Skytrack.Game.Level;
 
 namespace Skytrack.Game.Session;
 
@@ -27,17 +28,17 @@ public static class StaticVariables
     public const string DefaultUnlockedDinos = "100000000000000";
 
     /// <summary>Number of normal levels; unlocking stops here.</summary>
-    public const int mi_TotalLevels = 20;
+    public static int mi_TotalLevels => LevelTable.NormalCount;
 
     /// <summary>Number of bikes.</summary>
     public const int TotalBikes = 15;
 
-    // Environment lists: a level's environment is the list holding its number.
-    public static readonly int[] _iDayLevels = [1, 6, 11, 16];
-    public static readonly int[] _iSnowLevels = [2, 7, 12, 17];
-    public static readonly int[] _iRainLevels = [3, 8, 13, 18, 22];
-    public static readonly int[] _iDesertLevels = [4, 9, 14, 19, 21];
-    public static readonly int[] _iHillsLevels = [5, 10, 15, 20];
+    // Environment lists: a level's environment is the list holding its number (from the level table).
+    public static readonly int[] _iDayLevels = LevelTable.NumbersIn(LevelEnvironment.Day);
+    public static readonly int[] _iSnowLevels = LevelTable.NumbersIn(LevelEnvironment.Snow);
+    public static readonly int[] _iRainLevels = LevelTable.NumbersIn(LevelEnvironment.Rain);
+    public static readonly int[] _iDesertLevels = LevelTable.NumbersIn(LevelEnvironment.Desert);
+    public static readonly int[] _iHillsLevels = LevelTable.NumbersIn(LevelEnvironment.Hills);
 
     // Process-lifetime intent that crosses scene loads.
     public static string _sSceneToLoad = StartupScene.MenuScene;
@@ -50,7 +51,7 @@ public static class StaticVariables
 
     public static int mi_SelectedDino { get => Ranged(_sSelectedDino, 1, 1, TotalBikes); set => Prefs.SetInt(_sSelectedDino, value); }
 
-    public static int mi_CurrentLevel { get => Ranged(_sSelectedLevel, 1, 1, Content.Levels.LevelLoader.LevelCount); set => Prefs.SetInt(_sSelectedLevel, value); }
+    public static int mi_CurrentLevel { get => Ranged(_sSelectedLevel, 1, 1, LevelTable.Count); set => Prefs.SetInt(_sSelectedLevel, value); }
 
     public static int mi_UnlockedLevels { get => Ranged(_sUnlockedLevels, 1, 1, mi_TotalLevels); set => Prefs.SetInt(_sUnlockedLevels, value); }
 
@@ -71,9 +72,17 @@ public static class StaticVariables
 
     public static int _iQualityVal { get => Ranged("QualityVal", 0, 0, 3); set => Prefs.SetInt("QualityVal", value); }
 
-    public static int _iBonusLevel1Done { get => Ranged("BonusLevel1Done", 0, 0, 1); set => Prefs.SetInt("BonusLevel1Done", value); }
+    public static int _iBonusLevel1Done { get => BonusDone(LevelTable.Bonus[0]); set => SetBonusDone(LevelTable.Bonus[0], value); }
 
-    public static int _iBonusLevel2Done { get => Ranged("BonusLevel2Done", 0, 0, 1); set => Prefs.SetInt("BonusLevel2Done", value); }
+    public static int _iBonusLevel2Done { get => BonusDone(LevelTable.Bonus[1]); set => SetBonusDone(LevelTable.Bonus[1], value); }
+
+    /// <summary>1 once bonus level <paramref name="level"/> was played, else 0.</summary>
+    public static int BonusDone(LevelEntry level) => Ranged(BonusKey(level), 0, 0, 1);
+
+    /// <summary>Stores whether bonus level <paramref name="level"/> was played.</summary>
+    public static void SetBonusDone(LevelEntry level, int value) => Prefs.SetInt(BonusKey(level), value);
+
+    static string BonusKey(LevelEntry level) => level.Bonus?.DoneKey ?? throw new ArgumentException($"level {level.Number} is not a bonus level", nameof(level));
 
     /// <summary>
     /// Adds <paramref name="amount"/> coins to the balance (or takes them, when negative), stopping at 0 and
@@ -124,16 +133,8 @@ public static class StaticVariables
     public static bool AllDinosUnlocked => strUnlockedDinos == strUnlockedDinoRef;
 
     /// <summary>Environment slot 0–4 (day, snow, rain, desert, hills) of a level, or −1 for a number in no list.</summary>
-    public static int EnvironmentOf(int level)
-    {
-        if (Array.IndexOf(_iDayLevels, level) >= 0) return 0;
-        if (Array.IndexOf(_iSnowLevels, level) >= 0) return 1;
-        if (Array.IndexOf(_iRainLevels, level) >= 0) return 2;
-        if (Array.IndexOf(_iDesertLevels, level) >= 0) return 3;
-        if (Array.IndexOf(_iHillsLevels, level) >= 0) return 4;
-        return -1;
-    }
+    public static int EnvironmentOf(int level) => LevelTable.Find(level) is { } entry ? (int)entry.Environment : -1;
 
-    /// <summary>Level 21 or 22.</summary>
-    public static bool IsBonusLevel(int level) => level is 21 or 22;
+    /// <summary>Whether the level is one of the timed bonus runs (21 and 22).</summary>
+    public static bool IsBonusLevel(int level) => LevelTable.IsBonus(level);
 }

@@ -1,4 +1,4 @@
-using System.Reflection;
+using Skytrack.Desktop;
 
 namespace Skytrack.Tests.Desktop;
 
@@ -7,9 +7,7 @@ public class DataFolderTests
 {
     static string Resolve(string? commandLine, Dictionary<string, string> env)
     {
-        var method = DesktopProgram.Type("DataFolder").GetMethod("Resolve", BindingFlags.Public | BindingFlags.Static, [typeof(string), typeof(Func<string, string?>), typeof(string)])!;
-        Func<string, string?> lookup = name => env.TryGetValue(name, out var v) ? v : null;
-        return (string)method.Invoke(null, [commandLine, lookup, "/home/rider"])!;
+        return DataFolder.Resolve(commandLine, name => env.TryGetValue(name, out var v) ? v : null, "/home/rider");
     }
 
     [Theory]

@@ -1,16 +1,13 @@
 using System.Diagnostics;
-using System.Reflection;
 
 namespace Skytrack.Tests.Desktop;
 
 /// <summary>
-/// The built desktop program, found next to this test assembly's build (the test project builds it but does
-/// not reference it, so the window library stays out of the test process).
+/// The built desktop program, found next to this test assembly's build, for tests that run it as a child
+/// process (so the window library stays out of the test process).
 /// </summary>
 internal static class DesktopProgram
 {
-    static readonly Lazy<Assembly> LoadedAssembly = new(() => Assembly.LoadFrom(DllPath));
-
     /// <summary>Path of skytrack.dll of the same configuration as the tests.</summary>
     public static string DllPath
     {
@@ -25,12 +22,6 @@ internal static class DesktopProgram
             return path;
         }
     }
-
-    /// <summary>The program's assembly loaded into the test process (only its pure parts are used).</summary>
-    public static Assembly Assembly => LoadedAssembly.Value;
-
-    /// <summary>A public type of the program.</summary>
-    public static Type Type(string name) => Assembly.GetType("Skytrack.Desktop." + name, throwOnError: true)!;
 
     /// <summary>Runs the program with <paramref name="args"/>, optionally under xvfb-run, and returns its exit code and output.</summary>
     public static (int ExitCode, string Stdout, string Stderr) Run(IEnumerable<string> args, bool underXvfb = false, int timeoutMs = 120_000)

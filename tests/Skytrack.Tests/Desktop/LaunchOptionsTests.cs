@@ -1,17 +1,26 @@
-using System.Reflection;
+using Skytrack.Desktop;
 
 namespace Skytrack.Tests.Desktop;
 
 public class LaunchOptionsTests
 {
-    static (object? Options, string? Error) Parse(params string[] args)
+    static (LaunchOptions? Options, string? Error) Parse(params string[] args)
     {
-        var result = DesktopProgram.Type("LaunchOptions").GetMethod("Parse", BindingFlags.Public | BindingFlags.Static)!.Invoke(null, [args])!;
-        var type = result.GetType();
-        return (type.GetProperty("Options")!.GetValue(result), (string?)type.GetProperty("Error")!.GetValue(result));
+        var result = LaunchOptions.Parse(args);
+        return (result.Options, result.Error);
     }
 
-    static object? Get(object options, string property) => options.GetType().GetProperty(property)!.GetValue(options);
+    // The options the table below checks, by the name its rows show.
+    static readonly Dictionary<string, Func<LaunchOptions, object?>> Fields = new()
+    {
+        ["Width"] = o => o.Width, ["Height"] = o => o.Height, ["Level"] = o => o.Level, ["Bike"] = o => o.Bike,
+        ["Seconds"] = o => o.Seconds, ["Frames"] = o => o.Frames, ["Scene"] = o => o.Scene, ["DataDir"] = o => o.DataDir,
+        ["ReportPath"] = o => o.ReportPath, ["DumpUiPath"] = o => o.DumpUiPath, ["DumpStatePath"] = o => o.DumpStatePath,
+        ["Autopilot"] = o => o.Autopilot, ["Quality"] = o => o.Quality, ["Help"] = o => o.Help, ["Offline"] = o => o.Offline,
+        ["ConfigUrl"] = o => o.ConfigUrl,
+    };
+
+    static object? Get(LaunchOptions options, string property) => Fields[property](options);
 
     public static TheoryData<string[], string, object?> Valid => new()
     {
@@ -80,8 +89,8 @@ public class LaunchOptionsTests
     {
         var (options, error) = Parse("--headless", "--levels", value);
         Assert.Null(error);
-        var range = Get(options!, "Levels")!;
-        Assert.Equal((first, last), ((int)range.GetType().GetProperty("First")!.GetValue(range)!, (int)range.GetType().GetProperty("Last")!.GetValue(range)!));
+        var range = options!.Levels!.Value;
+        Assert.Equal((first, last), (range.First, range.Last));
     }
 
     [Theory]

@@ -1,3 +1,4 @@
+using Skytrack.Desktop;
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Ui;
 using Skytrack.Game.Hud;
@@ -13,16 +14,14 @@ public class PlayWatchTests
     public void Revives_by_hand_count_in_the_report_and_a_missed_offer_does_not()
     {
         using var play = new GameplayPlay(2);
-        InGameAds.Set(play.Host, new NoVideoAdManager());
-        var type = DesktopProgram.Type("PlayWatch");
-        var watch = Activator.CreateInstance(type, play.Host)!;
-        var observe = type.GetMethod("Observe")!.CreateDelegate<Action>(watch);
+        InGameAds.Set(play.Host, new Skytrack.Tests.Game.Hud.FakeAds());
+        var watch = new PlayWatch(play.Host);
         var revive = play.Ui.canvas_Ingame!.GameObject.GetComponentsInChildren<Button>(includeInactive: true).First(b => b.GameObject.Name == "Btn_ResumeGamePlay");
         void Run(float seconds)
         {
             for (float t = 0; t < seconds; t += 1f / 60f)
             {
-                observe();
+                watch.Observe();
                 play.Host.Step(1f / 60f);
             }
         }
@@ -41,7 +40,7 @@ public class PlayWatchTests
         Run(7f);
 
         Assert.Equal(e_GameState.LF, play.Manager.m_GameState);
-        Assert.Equal(3, (int)type.GetProperty("Revives")!.GetValue(watch)!);
-        Assert.Equal("LF", (string)type.GetProperty("Result")!.GetValue(watch)!);
+        Assert.Equal(3, watch.Revives);
+        Assert.Equal("LF", watch.Result);
     }
 }

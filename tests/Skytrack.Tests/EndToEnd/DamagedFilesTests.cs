@@ -71,7 +71,7 @@ public sealed class DamagedFilesTests : IDisposable
         {
             case LevelDamage.Missing: File.Delete(file); break;
             case LevelDamage.NotJson: File.WriteAllText(file, "{ \"level\": 3, \"name\": "); break;
-            case LevelDamage.UnknownEnvironment: File.WriteAllText(file, File.ReadAllText(file).Replace("\"environment\": \"rain\"", "\"environment\": \"lava\"", StringComparison.Ordinal)); break;
+            case LevelDamage.UnknownEnvironment: File.WriteAllText(file, File.ReadAllText(file).Replace("\"level\": 3,", "\"level\": 3, \"environment\": \"lava\",", StringComparison.Ordinal)); break;
         }
 
         int code = RunningProgram.Run(_temp.Sub("data"), ["--headless", "--scene", GameReadiness.GameplayScene, "--level", "3", "--seconds", "3"], out var program,

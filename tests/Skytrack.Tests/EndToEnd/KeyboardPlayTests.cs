@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using System.Globalization;
+using Skytrack.Game.Platform.AdNetworks;
 
 namespace Skytrack.Tests.EndToEnd;
 
@@ -42,13 +43,15 @@ public sealed class KeyboardPlayTests : IDisposable
             // Level 1 bends right after its first straight: straight on is the sea, and a crash.
             display.XDoTool("keydown", "w");
             // The log says at once when the offer opens (the button list comes only every 30 frames, which on a
-            // loaded machine can eat the 5 s); Enter then shows the focus on Revive and a second Enter presses it.
+            // loaded machine can eat the 5 s); Enter then shows the focus on Revive and a second Enter presses it,
+            // and the rewarded test video runs to its end.
             Assert.True(program.WaitForLog("revive offer opened", TimeSpan.FromSeconds(40)), $"no crash with W held\n{program.Describe()}");
-            for (int i = 0; i < 6 && !program.Log.Contains("revive: the ride goes on", StringComparison.Ordinal); i++)
+            for (int i = 0; i < 6 && !program.Log.Contains("test ad on screen", StringComparison.Ordinal); i++)
             {
                 display.XDoTool("key", "Return");
                 Thread.Sleep(500);
             }
+            Assert.True(program.WaitForLog("revive: the ride goes on", TimeSpan.FromSeconds(TestAdStage.VideoSeconds + 3)), $"the revive video did not resume the ride\n{program.Describe()}");
             Expect(ui, program, "the ride resumed after Revive", b => !Shows(b, "Btn_ResumeGamePlay") && Shows(b, "Btn_Pause"));
             // Still holding W, the speedometer climbs again; a dead throttle leaves the bike standing at the checkpoint.
             // (Past the dumps of the crash, which show the speed the bike fell with.)

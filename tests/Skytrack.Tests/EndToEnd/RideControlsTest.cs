@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Numerics;
 using System.Text.Json;
+using Skytrack.Game.Platform.AdNetworks;
 using Skytrack.Tests.Desktop;
 
 namespace Skytrack.Tests.EndToEnd;
@@ -69,9 +70,10 @@ public sealed class RideControlsTest : IDisposable
         var offer = state.WaitFor(s => s.GameState == "Revive", TimeSpan.FromSeconds(6));
         Assert.True(offer is not null, $"falling off the deck opened no revive offer within 6 s ({string.Join("; ", _failed)}): {state.Now()}");
 
-        // Revive by a click while W stays held: the bike is back at the checkpoint, and rides on.
+        // Revive by a click while W stays held: after the rewarded test video the bike is back at the
+        // checkpoint, and rides on.
         ui.Click("Btn_ResumeGamePlay", Page);
-        var revived = state.WaitFor(s => s.GameState == "GamePlay", TimeSpan.FromSeconds(3));
+        var revived = state.WaitFor(s => s.GameState == "GamePlay", TimeSpan.FromSeconds(3 + TestAdStage.VideoSeconds));
         Assert.True(revived is not null, $"clicking Revive did not resume the ride: {state.Now()}");
         var at = revived.Bike!.Value;
         Step(Vector2.Distance(new Vector2(at.X, at.Z), new Vector2(checkpoint.X, checkpoint.Z)) < 1.5f && MathF.Abs(at.Y - checkpoint.Y) < 1.5f,

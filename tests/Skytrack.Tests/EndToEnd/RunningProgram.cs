@@ -40,8 +40,9 @@ internal sealed class RunningProgram : IDisposable
         : DesktopProgram.OnPath("setpriv") ? null : "the tests run as root and setpriv is missing, so nothing can be denied to the program";
 
     /// <summary>Starts <c>dotnet skytrack.dll --data-dir DATA args…</c>; <paramref name="display"/> opens its window there;
-    /// <paramref name="asNobody"/> runs it as the unprivileged user when the tests run as root.</summary>
-    public static RunningProgram Start(string dataDir, IEnumerable<string> args, string? display = null, string? dllPath = null, bool asNobody = false)
+    /// <paramref name="asNobody"/> runs it as the unprivileged user when the tests run as root; <paramref name="environment"/> adds variables.</summary>
+    public static RunningProgram Start(string dataDir, IEnumerable<string> args, string? display = null, string? dllPath = null, bool asNobody = false,
+        IReadOnlyDictionary<string, string>? environment = null)
     {
         var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
         if (asNobody && Environment.UserName == "root")
@@ -56,6 +57,7 @@ internal sealed class RunningProgram : IDisposable
         all.AddRange(args);
         foreach (var a in all) psi.ArgumentList.Add(a);
         if (display is not null) psi.Environment["DISPLAY"] = display;
+        foreach (var (name, value) in environment ?? new Dictionary<string, string>()) psi.Environment[name] = value;
         var process = new Process { StartInfo = psi };
         var running = new RunningProgram(process, dataDir, all);
         process.OutputDataReceived += (_, e) => { lock (running._stdout) running._stdout.AppendLine(e.Data); };

@@ -4,6 +4,8 @@ using Skytrack.Engine.Core;
 using Skytrack.Engine.Mathematics;
 using Skytrack.Engine.Physics;
 using Skytrack.Engine.Rendering;
+using Skytrack.Game.Content.Effects;
+using Skytrack.Game.Content.Sounds;
 using Skytrack.Game.Riding;
 
 namespace Skytrack.Game.Content.Bikes;

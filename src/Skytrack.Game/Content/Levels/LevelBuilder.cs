@@ -6,6 +6,7 @@ using Skytrack.Engine.Physics;
 using Skytrack.Engine.Rendering;
 using Skytrack.Engine.Tweens;
 using Skytrack.Game.Cameras;
+using Skytrack.Game.Content.Effects;
 using Skytrack.Game.Level;
 using Skytrack.Game.Riding;
 
@@ -128,33 +129,8 @@ internal sealed partial class LevelBuilder
         });
     }
 
-    void BuildObject(LevelObject o, GameObject parent)
-    {
-        switch (o.Type)
-        {
-            case "track": Track(o, parent); break;
-            case "ramp": Ramp(o, parent); break;
-            case "checkpoint": Checkpoint(o, parent); break;
-            case "finish": Finish(o, parent); break;
-            case "coin": Pickup(o, parent, "Coin"); break;
-            case "star": Pickup(o, parent, "Star"); break;
-            case "mine": Mine(o, parent); break;
-            case "glass": Glass(o, parent); break;
-            case "zone": Zone(o, parent); break;
-            case "speed": Speed(o, parent); break;
-            case "obstacle": Obstacle(o, parent); break;
-            case "rotator": Rotator(o, parent); break;
-            case "pendulum": Pendulum(o, parent); break;
-            case "spinner": Spinner(o, parent); break;
-            case "slider": Slider(o, parent); break;
-            case "assembly": Assembly(o, parent); break;
-            case "carrier": Carrier(o, parent); break;
-            case "parachute": Parachute(o, parent); break;
-            case "prop": Prop(o, parent); break;
-            case "animTrigger": AnimTrigger(o, parent); break;
-            case "crates": Crates(o, parent); break;
-        }
-    }
+    // An unknown type never gets here: the reader refuses it against the same table.
+    void BuildObject(LevelObject o, GameObject parent) => ObjectKinds[o.Type].Build(this, o, parent);
 
     GameObject Named(LevelObject o, GameObject parent, string fallback)
     {

@@ -5,13 +5,13 @@ namespace Skytrack.Game.Content.Levels;
 /// <summary>One level as read from its file, validated, before any object exists.</summary>
 public sealed class LevelData
 {
-    /// <summary>Level number, 1–22.</summary>
+    /// <summary>Level number, a row of the <see cref="Level.LevelTable"/>.</summary>
     public int Number { get; init; }
 
-    /// <summary>Display name.</summary>
+    /// <summary>Display name, from the level table.</summary>
     public string Name { get; init; } = "";
 
-    /// <summary>Environment word: day, snow, rain, desert or hills.</summary>
+    /// <summary>Environment word from the level table: day, snow, rain, desert or hills.</summary>
     public string Environment { get; init; } = "day";
 
     /// <summary>Where the bike starts, and its heading.</summary>

@@ -1,17 +1,17 @@
 using System.Collections.Concurrent;
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Diagnostics;
+using Skytrack.Game.Level;
 
 namespace Skytrack.Game.Content.Levels;
 
 /// <summary>
-/// Loads the shipped level files (Content/Levels/level01.json … level22.json). A file that fails
-/// validation makes its level unavailable with an error naming the file, the JSON path and the fault.
+/// Loads the shipped level files (Content/Levels/level01.json …, one per row of the <see cref="LevelTable"/>).
+/// A file that fails validation makes its level unavailable with an error naming the file, the JSON path and
+/// the fault. Name and environment come from the table, not the file.
 /// </summary>
 public static class LevelLoader
 {
-    /// <summary>Highest level number, bonus levels included.</summary>
-    public const int LevelCount = 22;
 
     /// <summary>Largest level file read, in bytes (the shipped ones are under 80 KB).</summary>
     public const int MaxFileBytes = 1024 * 1024;
@@ -73,17 +73,17 @@ public static class LevelLoader
     public static LevelData Read(int level)
     {
         string file = FileName(level);
-        if (level is < 1 or > LevelCount) throw new LevelFormatException(file, "$", $"there is no level {level}");
+        var entry = LevelTable.Find(level) ?? throw new LevelFormatException(file, "$", $"there is no level {level}");
         string path = Path.Combine(Folder, file);
         string json;
         try { json = ReadCapped(path, file); }
         catch (IOException e) { throw new LevelFormatException(file, "$", $"cannot be read: {e.Message}"); }
         catch (UnauthorizedAccessException e) { throw new LevelFormatException(file, "$", $"cannot be read: {e.Message}"); }
-        var data = LevelReader.Parse(json, file);
-        return data.Number == level ? data : new LevelData
+        var data = LevelReader.Parse(json, file, entry);
+        return new LevelData
         {
-            Number = level, Name = data.Name, Environment = data.Environment, StartPosition = data.StartPosition, StartRotation = data.StartRotation,
-            Ground = data.Ground, GroundHeight = data.GroundHeight, Path = data.Path, Objects = data.Objects,
+            Number = level, Name = entry.Name, Environment = entry.EnvironmentWord, StartPosition = data.StartPosition, StartRotation = data.StartRotation,
+            Ground = data.Ground, GroundHeight = data.GroundHeight, Medals = data.Medals, Path = data.Path, Objects = data.Objects,
         };
     }
 

@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Text.Json;
+using Skytrack.Game.Level;
 
 namespace Skytrack.Game.Content.Levels;
 
@@ -19,16 +20,12 @@ public static class LevelReader
     /// <summary>Most points the centre line may have.</summary>
     public const int MaxPathPoints = 2_000;
 
-    static readonly HashSet<string> s_types = new(StringComparer.Ordinal)
-    {
-        "track", "ramp", "checkpoint", "finish", "coin", "star", "mine", "glass", "zone", "speed", "obstacle",
-        "rotator", "pendulum", "spinner", "slider", "assembly", "carrier", "parachute", "prop", "animTrigger", "crates",
-    };
-
-    static readonly HashSet<string> s_environments = new(StringComparer.Ordinal) { "day", "snow", "rain", "desert", "hills" };
-
-    /// <summary>Parses <paramref name="json"/>; <paramref name="file"/> names it in errors.</summary>
-    public static LevelData Parse(string json, string file)
+    /// <summary>
+    /// Parses <paramref name="json"/>; <paramref name="file"/> names it in errors. Name and environment come
+    /// from the level's row of the <see cref="LevelTable"/> (<paramref name="entry"/>, or the row of the file's
+    /// "level" number); a file may still say its environment, but only the one the table gives it.
+    /// </summary>
+    public static LevelData Parse(string json, string file, LevelEntry? entry = null)
     {
         JsonDocument doc;
         try
@@ -46,8 +43,9 @@ public static class LevelReader
             r.Object(root, "$");
             var start = r.Required(root, "$", "start");
             r.Object(start, "$.start");
-            string env = r.Str(root, "$", "environment", "day");
-            if (!s_environments.Contains(env)) throw r.Fail("$.environment", $"unknown environment '{env}' (day, snow, rain, desert, hills)");
+            int number = (int)r.Num(root, "$", "level", 0f);
+            entry ??= LevelTable.Find(number);
+            string env = Environment(r, root, entry);
             string ground = r.Str(root, "$", "ground", "sea");
             if (ground is not ("sea" or "ground")) throw r.Fail("$.ground", $"expected \"sea\" or \"ground\", not '{ground}'");
             var path = new List<LevelWaypoint>();
@@ -74,8 +72,8 @@ public static class LevelReader
             if (!objects.Exists(o => o.Type == "finish")) throw r.Fail("$.objects", "the level has no finish");
             return new LevelData
             {
-                Number = (int)r.Num(root, "$", "level", 0f),
-                Name = r.Str(root, "$", "name", ""),
+                Number = number,
+                Name = entry?.Name ?? r.Str(root, "$", "name", ""),
                 Environment = env,
                 StartPosition = r.Vec3(r.Required(start, "$.start", "position"), "$.start.position"),
                 StartRotation = r.OptVec3(start, "$.start", "rotation") ?? Vector3.Zero,
@@ -86,6 +84,17 @@ public static class LevelReader
                 Objects = objects,
             };
         }
+    }
+
+    static string Environment(Cursor r, JsonElement root, LevelEntry? entry)
+    {
+        string? written = r.OptStr(root, "$", "environment");
+        if (written is null) return entry?.EnvironmentWord ?? "day";
+        if (LevelTable.Parse(written) is null)
+            throw r.Fail("$.environment", $"unknown environment '{written}' ({string.Join(", ", LevelTable.EnvironmentWords)})");
+        if (entry is not null && written != entry.EnvironmentWord)
+            throw r.Fail("$.environment", $"'{written}', but the level table makes level {entry.Number} a {entry.EnvironmentWord} level (leave the field out)");
+        return written;
     }
 
     // "medals": { "gold": s, "silver": s, "bronze": s }, each a finish time in seconds, gold the fastest.
@@ -107,8 +116,8 @@ public static class LevelReader
         if (++r.Objects > MaxObjects) throw r.Fail(at, $"more than {MaxObjects} objects in the level");
         string type = r.Str(o, at, "type", "");
         if (type.Length == 0) throw r.Fail(at + ".type", "missing");
-        if (!s_types.Contains(type)) throw r.Fail(at + ".type", $"unknown object type '{type}'");
-        bool needsSize = type is "track" or "ramp" or "glass" or "zone" or "speed" or "slider" or "assembly" or "prop" or "animTrigger" or "checkpoint" or "finish";
+        if (!LevelBuilder.ObjectKinds.TryGetValue(type, out var objectKind)) throw r.Fail(at + ".type", $"unknown object type '{type}'");
+        bool needsSize = objectKind.NeedsSize;
         var size = r.OptVec3(o, at, "size");
         if (needsSize && size is null) throw r.Fail(at + ".size", "missing (expected 3 numbers)");
         if (size is { } s && (s.X <= 0 || s.Y <= 0 || s.Z <= 0)) throw r.Fail(at + ".size", "every size must be greater than 0");

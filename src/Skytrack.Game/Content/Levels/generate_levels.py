@@ -1,15 +1,27 @@
 #!/usr/bin/env python3
-"""Writes level01.json ... level22.json. The JSON files are the shipped content; this script only
-lays out their track with a turtle so pieces, centre line and hazards stay in line. Edit either."""
-import json, math, os
+"""Writes level01.json ... one file per level of the level table. The JSON files are the shipped content;
+this script only lays out their track with a turtle so pieces, centre line and hazards stay in line. Edit
+either. Names, environments and which levels are bonus runs come from the level table (Level/LevelTable.cs)."""
+import json, math, os, re
 
-ENV = {1: "day", 6: "day", 11: "day", 16: "day", 2: "snow", 7: "snow", 12: "snow", 17: "snow",
-       3: "rain", 8: "rain", 13: "rain", 18: "rain", 22: "rain", 4: "desert", 9: "desert", 14: "desert",
-       19: "desert", 21: "desert", 5: "hills", 10: "hills", 15: "hills", 20: "hills"}
-NAMES = ["First Ride", "Snow Line", "Wet Deck", "Dune Run", "Green Steps", "Hammer Bay", "Ice Bridge",
-         "Storm Gaps", "Canyon Blades", "Hill Builders", "Harbour Swing", "Frozen Carrier", "Mine Field",
-         "Sand Saws", "Valley Drop", "Gauntlet", "Glacier Works", "Thunder Rails", "Mirage", "Summit",
-         "Desert Gold", "Rain Gold"]
+TABLE = os.path.join(os.path.dirname(os.path.abspath(__file__)), "..", "..", "Level", "LevelTable.cs")
+ROW = re.compile(r'^\s*new\((\d+), "([^"]*)", LevelEnvironment\.(\w+)(, new BonusUnlock\(\d+, "\w+"\))?\),\s*$')
+
+
+def read_level_table(path=TABLE):
+    """{number: (name, environment word, is bonus)} from the rows of LevelTable.cs."""
+    rows = {}
+    with open(path) as f:
+        for line in f:
+            m = ROW.match(line)
+            if m:
+                rows[int(m.group(1))] = (m.group(2), m.group(3).lower(), m.group(4) is not None)
+    if not rows or sorted(rows) != list(range(1, len(rows) + 1)):
+        raise SystemExit(f"{path}: expected level rows numbered 1 to N, found {sorted(rows)}")
+    return rows
+
+
+LEVELS = read_level_table()
 Y = 12.0
 
 
@@ -235,8 +247,9 @@ class Course:
         self.straight(30, 20)
 
     def data(self):
-        return {"level": self.level, "name": NAMES[self.level - 1], "environment": ENV[self.level],
-                "ground": "sea" if ENV[self.level] in ("day", "rain") else "ground", "groundHeight": 0,
+        env = LEVELS[self.level][1]
+        return {"level": self.level,
+                "ground": "sea" if env in ("day", "rain") else "ground", "groundHeight": 0,
                 "start": {"position": [0, Y + 0.6, 2], "rotation": [0, 0, 0]},
                 "path": self.path, "objects": self.objects}
 
@@ -349,8 +362,8 @@ def bonus(n):
 
 def main():
     here = os.path.dirname(os.path.abspath(__file__))
-    for n in range(1, 23):
-        c = bonus(n) if n > 20 else level(n)
+    for n, (_, _, is_bonus) in LEVELS.items():
+        c = bonus(n) if is_bonus else level(n)
         with open(os.path.join(here, f"level{n:02d}.json"), "w") as f:
             json.dump(c.data(), f, indent=1)
             f.write("\n")

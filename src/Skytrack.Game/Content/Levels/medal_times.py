@@ -4,8 +4,8 @@
 The autopilot rides every level headless (`play.sh --headless --autopilot`); its finish time, rounded up
 to a tenth of a second, is gold; silver and bronze are fixed multiples of it. Run from anywhere after a
 change that moves a level's finish: `python3 src/Skytrack.Game/Content/Levels/medal_times.py` (the game
-must be built). Only the "medals" field of each file is written; bonus runs (21, 22) end on their
-count-down and get none.
+must be built). Only the "medals" field of each file is written; bonus runs end on their count-down and
+get none (which levels are bonus runs comes from the level table, Level/LevelTable.cs).
 """
 import concurrent.futures
 import json
@@ -16,10 +16,12 @@ import subprocess
 import sys
 import tempfile
 
+from generate_levels import read_level_table
+
 HERE = pathlib.Path(__file__).resolve().parent
 ROOT = HERE.parents[3]
 SILVER, BRONZE = 1.2, 1.5  # the same factors as MedalTimes.SilverFactor / BronzeFactor
-NORMAL_LEVELS = range(1, 21)
+NORMAL_LEVELS = [n for n, (_, _, is_bonus) in read_level_table().items() if not is_bonus]
 
 
 def autopilot_time(level: int) -> float:

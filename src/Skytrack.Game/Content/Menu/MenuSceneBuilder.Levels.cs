@@ -2,6 +2,7 @@ using System.Numerics;
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Mathematics;
 using Skytrack.Engine.Ui;
+using Skytrack.Game.Level;
 using Skytrack.Game.Menus;
 using Skytrack.Game.Session;
 using static Skytrack.Game.Content.Menu.MenuWidgets;
@@ -39,7 +40,7 @@ public partial class MenuSceneBuilder
         float top = (rows * LevelCard.Y + (rows - 1) * LevelGap.Y) / 2f;
         for (int i = 0; i < StaticVariables.mi_TotalLevels; i++)
         {
-            int level = i + 1;
+            int level = LevelTable.Normal[i].Number;
             // Down each column, then across: the levels run left to right as the grid scrolls, so the scroll
             // position the page picks for the furthest unlocked level (its share of all levels) shows it.
             int column = i / rows, row = i % rows;

@@ -67,7 +67,7 @@ public partial class MenuSceneBuilder
         IconKind[] icons = [IconKind.Settings, IconKind.Trophy, IconKind.Star, IconKind.Menu];
         // All four alike: an accent colour on one reads as that one being selected.
         for (int i = 0; i < names.Length; i++)
-            Button(page.Transform, names[i], captions[i], icons[i], CardLight, Center, new Vector2(262, 76), new Vector2(-417 + i * 278, -170), click, 20, 20);
+            Button(page.Transform, names[i], captions[i], icons[i], CardLight, Center, new Vector2(262, 76), new Vector2(-417 + i * 278, -170), ServicesButtons.Click(names[i], click), 20, 20);
 
         // Links and cross-promotion sit low, out of the way of the main actions.
         Button(page.Transform, "Btn_PrivacyPolicy", "PRIVACY POLICY", null, new Color(1f, 1f, 1f, 0.08f), BottomLeft, new Vector2(200, 44), new Vector2(30, 26), click, 18, 14);
@@ -124,7 +124,7 @@ public partial class MenuSceneBuilder
         var badge = UiFactory.CreateRect(t, "Badge", Center, new Vector2(124, 124), new Vector2(-330, 18));
         Decor(badge.Transform, "Disc", SpriteFactory.Circle, UiPalette.Primary, Center, new Vector2(124, 124), Vector2.Zero, 0);
         Decor(badge.Transform, "Ring", SpriteFactory.Ring(0.1f), Color.White, Center, new Vector2(108, 108), Vector2.Zero, 0);
-        Decor(badge.Transform, "Bolt", SpriteFactory.Icon(IconKind.Boost), Color.White, Center, new Vector2(70, 70), Vector2.Zero, -8);
+        Decor(badge.Transform, "Bolt", Icons.Get(IconKind.Boost), Color.White, Center, new Vector2(70, 70), Vector2.Zero, -8);
 
         var title = Label(t, "Title", GameTitle.Name, 112, Color.White, Center, new Vector2(620, 120), new Vector2(50, 24));
         title.BestFit = true;

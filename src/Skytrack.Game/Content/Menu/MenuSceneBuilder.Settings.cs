@@ -85,6 +85,8 @@ public partial class MenuSceneBuilder
             menu.im_QualityBtns[i] = img;
         }
         Label(l, "QualityHint", "Particles, draw distance and fog detail", 18, Soft, TopLeft, new Vector2(480, 26), new Vector2(0, -278), TextAnchor.MiddleLeft, bold: false);
+        BuildAdsSetting(l, new Vector2(560, 0));
+        BuildReminderToggle(l, new Vector2(820, 0));
     }
 
     static GameObject SoundState(Transform face, string name, IconKind icon, string caption, Color color)

@@ -62,7 +62,7 @@ internal static class MenuWidgets
 
     public static Image Icon(Transform parent, string name, IconKind kind, Color color, Vector2 anchor, float size, Vector2 position)
     {
-        var img = UiFactory.CreateImage(parent, name, SpriteFactory.Icon(kind), color, anchor, new Vector2(size, size), position);
+        var img = UiFactory.CreateImage(parent, name, Icons.Get(kind), color, anchor, new Vector2(size, size), position);
         img.RaycastTarget = false;
         img.PreserveAspect = true;
         return img;

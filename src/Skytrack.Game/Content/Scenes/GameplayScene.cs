@@ -6,7 +6,9 @@ using Skytrack.Engine.Mathematics;
 using Skytrack.Engine.Rendering;
 using Skytrack.Engine.Ui;
 using Skytrack.Game.Cameras;
+using Skytrack.Game.Content.Effects;
 using Skytrack.Game.Content.Environments;
+using Skytrack.Game.Content.Hud;
 using Skytrack.Game.Content.Levels;
 using Skytrack.Game.Hud;
 using Skytrack.Game.Level;
@@ -23,7 +25,6 @@ namespace Skytrack.Game.Content.Scenes;
 public sealed class GameplayScene : ISceneBuilder
 {
     public const string SceneName = "InGame_Final";
-    public const int LevelCount = 22;
 
     public string Name => SceneName;
 
@@ -46,8 +47,8 @@ public sealed class GameplayScene : ISceneBuilder
         var (mainCamera, camera) = BuildMainCamera();
 
         // Only the level being played is built: each root makes its content when first activated.
-        var levels = new List<GameObject>(LevelCount);
-        for (int n = 1; n <= LevelCount; n++)
+        var levels = new List<GameObject>(LevelTable.Count);
+        for (int n = 1; n <= LevelTable.Count; n++)
         {
             int number = n;
             var root = new GameObject($"Level{n:00}");

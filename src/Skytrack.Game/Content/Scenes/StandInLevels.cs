@@ -8,8 +8,8 @@ using Skytrack.Game.Level;
 namespace Skytrack.Game.Content.Scenes;
 
 /// <summary>
-/// Small built-in level roots used until the level files are merged in: a straight elevated track from the
-/// start marker along +Z, a few ramps, a finish gate with a trigger tagged "LC" and a sea trigger tagged
+/// The plain level that takes the place of one whose file is missing or broken, so the play still starts:
+/// a straight elevated track from the start marker along +Z, a few ramps, a finish gate with a trigger tagged "LC" and a sea trigger tagged
 /// "LF" below. Each level number gets a slightly different length and ramp layout.
 /// </summary>
 public static class StandInLevels

@@ -31,22 +31,19 @@ public sealed class StartupScene : ISceneBuilder
         var canvas = UiKit.Canvas("Canvas_Overlay", OverlaySortOrder);
         GameObject.DontDestroyOnLoad(canvas);
         WelcomePageBuilder.Build(canvas.Transform);
+        ServicesOverlayBuilder.Build(canvas.Transform);
         var loading = BuildLoading(canvas.Transform);
         var splash = BuildSplash(canvas.Transform);
         BuildToasts(canvas.Transform);
 
+        TestAdsOverlayBuilder.Build();
         new GameObject("AllAdsHandler").AddComponent<AllAdsHandler>(m => GameObject.DontDestroyOnLoad(m.GameObject));
         new GameObject("AdManager").AddComponent<AdManager>(a =>
         {
-            a.AllCommonUrl = ConfigLocation.CommonUrl;
-            a.Game_Category = GameCategory.Racing;
-            a.Game_Resolution = GameResolution.LandScape;
+            TestAdsOverlayBuilder.Configure(a);
             a.Loading = loading;
             a.Splash = splash;
             a.Canvasobj = canvas;
-            a.WelcomeGiftReward = 500;
-            a.RewardToWatchAnotherVideo = 200;
-            a.GameName = "Skytrack";
         });
         new GameObject("XMLLoadHandler").AddComponent<XMLLoadHandler>();
     }

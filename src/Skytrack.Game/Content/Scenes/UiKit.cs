@@ -68,7 +68,7 @@ public static class UiKit
     public static Image Icon(Transform parent, IconKind kind, Vector2 anchor, Vector2 size, Vector2 position, Color color)
     {
         var go = Node(parent, "Icon" + kind, anchor, size, position);
-        return go.AddComponent<Image>(i => { i.Sprite = SpriteFactory.Icon(kind); i.Color = color; i.PreserveAspect = true; i.RaycastTarget = false; });
+        return go.AddComponent<Image>(i => { i.Sprite = Icons.Get(kind); i.Color = color; i.PreserveAspect = true; i.RaycastTarget = false; });
     }
 
     public static Button Button(Transform parent, string name, string label, Vector2 anchor, Vector2 size, Vector2 position, Color color, Action onClick)

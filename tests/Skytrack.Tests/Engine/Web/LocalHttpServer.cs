@@ -16,6 +16,7 @@ internal sealed class LocalHttpServer : IDisposable
     readonly ConcurrentDictionary<string, Reply> _replies = new(StringComparer.Ordinal);
     readonly ConcurrentDictionary<string, int> _hits = new(StringComparer.Ordinal);
     readonly CancellationTokenSource _stop = new();
+    readonly ConcurrentQueue<string> _requested = new();
 
     public LocalHttpServer()
     {
@@ -49,6 +50,9 @@ internal sealed class LocalHttpServer : IDisposable
     public void Put(string path, byte[] body, int status = 200, TimeSpan delay = default, bool truncate = false) =>
         _replies["/" + path.TrimStart('/')] = new Reply(status, body, delay, truncate);
 
+    /// <summary>Every request's path and query as sent, in arrival order.</summary>
+    public IReadOnlyCollection<string> Requested => _requested;
+
     public int Hits(string path) => _hits.TryGetValue("/" + path.TrimStart('/'), out int n) ? n : 0;
 
     async Task ServeAsync()
@@ -66,6 +70,7 @@ internal sealed class LocalHttpServer : IDisposable
     {
         string path = context.Request.Url!.AbsolutePath;
         _hits.AddOrUpdate(path, 1, (_, n) => n + 1);
+        _requested.Enqueue(context.Request.RawUrl ?? path);
         try
         {
             if (!_replies.TryGetValue(path, out var reply)) reply = new Reply(404, "not here"u8.ToArray());

@@ -18,7 +18,7 @@ public class LazyGameplayContentTests
     {
         using var play = new GameplayPlay(7);
         var gm = play.Manager;
-        Assert.Equal(GameplayScene.LevelCount, gm.mlist_Levels.Count);
+        Assert.Equal(LevelTable.Count, gm.mlist_Levels.Count);
         for (int n = 1; n <= gm.mlist_Levels.Count; n++)
         {
             var content = gm.mlist_Levels[n - 1].GetComponent<LazyContent>()!.Content;

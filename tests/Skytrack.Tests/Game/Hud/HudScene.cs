@@ -1,4 +1,6 @@
 using Skytrack.Engine.Core;
+using Skytrack.Game.Ads;
+using Skytrack.Game.Content.Hud;
 using Skytrack.Game.Hud;
 using Skytrack.Game.Session;
 
@@ -72,7 +74,7 @@ internal sealed class FakeAds : IInGameAdManager
     /// <summary>When false, reward-video callbacks wait in <see cref="PendingVideo"/>.</summary>
     public bool AnswerVideoAtOnce { get; set; } = true;
 
-    public void RunActions(AdPage page, int level, int score) => Calls.Add($"RunActions {page} {level} {score}");
+    public void RunActions(PageType page, int level, int score) => Calls.Add($"RunActions {page} {level} {score}");
 
     public void ShowRatePopWithCallback(int level, Action callback)
     {

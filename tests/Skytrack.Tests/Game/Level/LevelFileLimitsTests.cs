@@ -4,6 +4,7 @@ using System.Text;
 using System.Text.RegularExpressions;
 using Skytrack.Engine.Core;
 using Skytrack.Game.Content.Levels;
+using Skytrack.Game.Level;
 
 namespace Skytrack.Tests.Game.Level;
 
@@ -71,7 +72,7 @@ public partial class LevelFileLimitsTests
     public void Thousands_of_mutated_level_files_are_read_and_built_without_an_exception_escaping()
     {
         var random = new Random(2024);
-        var originals = Enumerable.Range(1, LevelLoader.LevelCount)
+        var originals = Enumerable.Range(1, LevelTable.Count)
             .Select(n => File.ReadAllText(Path.Combine(LevelLoader.Folder, LevelLoader.FileName(n)))).ToArray();
         int mutants = 0, built = 0;
         var clock = Stopwatch.StartNew();

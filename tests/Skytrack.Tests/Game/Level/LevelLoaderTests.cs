@@ -9,7 +9,7 @@ namespace Skytrack.Tests.Game.Level;
 [Collection(LevelStatics.Name)]
 public class LevelLoaderTests
 {
-    public static TheoryData<int> AllLevels() => new(Enumerable.Range(1, LevelLoader.LevelCount));
+    public static TheoryData<int> AllLevels() => new(Enumerable.Range(1, LevelTable.Count));
 
     [Theory]
     [MemberData(nameof(AllLevels))]
@@ -20,8 +20,6 @@ public class LevelLoaderTests
         Assert.False(root!.ActiveSelf);
         var info = root.GetComponent<LevelInfo>()!;
         Assert.Equal(level, info.Level);
-        string[] lists = ["day", "snow", "rain", "desert", "hills"];
-        Assert.Equal(lists[StaticVariables.EnvironmentOf(level)], info.Environment);
         Assert.NotNull(info.StartPoint);
         Assert.NotNull(info.Finish);
         Assert.Equal("LC", info.Finish!.Tag);
@@ -42,7 +40,7 @@ public class LevelLoaderTests
         var tags = new HashSet<string>();
         var names = new HashSet<string>();
         int carriers = 0;
-        for (int n = 1; n <= LevelLoader.LevelCount; n++)
+        for (int n = 1; n <= LevelTable.Count; n++)
         {
             var root = LevelLoader.Load(n);
             foreach (var go in All(root))

@@ -3,6 +3,7 @@ using Skytrack.Engine.Animation;
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Mathematics;
 using Skytrack.Engine.Rendering;
+using Skytrack.Game.Content.Effects;
 using Skytrack.Game.Level;
 
 namespace Skytrack.Tests.Game.Level;

@@ -1,6 +1,6 @@
 using System.Numerics;
 using Skytrack.Engine.Mathematics;
-using Skytrack.Game.Content.RideTest;
+using Skytrack.Game.Content.Dev;
 using Xunit.Abstractions;
 
 namespace Skytrack.Tests.Game.Riding;

@@ -1,7 +1,7 @@
 using System.Numerics;
 using Skytrack.Engine.Core;
 using Skytrack.Game.Cameras;
-using Skytrack.Game.Content.RideTest;
+using Skytrack.Game.Content.Dev;
 using Skytrack.Game.Riding;
 
 namespace Skytrack.Tests.Game.Riding;

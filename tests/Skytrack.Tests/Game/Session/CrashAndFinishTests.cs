@@ -74,7 +74,7 @@ public class CrashAndFinishTests
     public void A_quick_revive_is_not_undone_by_the_late_offer_of_the_same_crash()
     {
         using var play = new GameplayPlay(1);
-        InGameAds.Set(play.Host, new NoVideoAdManager());
+        InGameAds.Set(play.Host, new Skytrack.Tests.Game.Hud.FakeAds());
         play.Host.RunFor(0.5f, Step);
         var sea = new GameObject(play.Host, "Sea") { Tag = "LF" };
         sea.Transform.Position = new Vector3(0f, 13f, 44f);
@@ -123,7 +123,7 @@ public class CrashAndFinishTests
     public void A_revive_puts_the_bike_at_the_last_checkpoint_passed(string[] passed, string restart)
     {
         using var play = new GameplayPlay(1);
-        InGameAds.Set(play.Host, new NoVideoAdManager());
+        InGameAds.Set(play.Host, new Skytrack.Tests.Game.Hud.FakeAds());
         play.Host.RunFor(0.5f, Step);
         foreach (var checkpoint in passed) Ride(play, LevelPart(play, checkpoint).Transform.Position + new Vector3(0f, 0.6f, 0f));
         var expected = LevelPart(play, restart).Transform;

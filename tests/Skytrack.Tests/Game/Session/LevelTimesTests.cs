@@ -1,5 +1,6 @@
 using Skytrack.Engine.Core;
 using Skytrack.Game.Content.Levels;
+using Skytrack.Game.Level;
 using Skytrack.Game.Menus;
 using Skytrack.Game.Session;
 using Skytrack.Tests.Game.Autopilot;
@@ -49,7 +50,7 @@ public class LevelTimesTests
     [Fact]
     public void Every_normal_level_file_holds_medal_times_at_the_fixed_factors_and_the_bonus_runs_none()
     {
-        for (int level = 1; level <= LevelLoader.LevelCount; level++)
+        for (int level = 1; level <= LevelTable.Count; level++)
         {
             var medals = LevelLoader.Read(level).Medals;
             if (StaticVariables.IsBonusLevel(level)) { Assert.Null(medals); continue; }

@@ -1,5 +1,6 @@
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Prefs;
+using Skytrack.Game.Level;
 using Skytrack.Game.Session;
 
 namespace Skytrack.Tests.Game.Session;
@@ -68,6 +69,6 @@ public class StaticVariablesTests
     public void Every_level_is_in_exactly_one_environment_list()
     {
         var all = new[] { StaticVariables._iDayLevels, StaticVariables._iSnowLevels, StaticVariables._iRainLevels, StaticVariables._iDesertLevels, StaticVariables._iHillsLevels }.SelectMany(x => x).OrderBy(x => x);
-        Assert.Equal(Enumerable.Range(1, 22), all);
+        Assert.Equal(Enumerable.Range(1, LevelTable.Count), all);
     }
 }

@@ -1,0 +1,15 @@
+using Skytrack.Engine.Core;
+using Skytrack.Game.Services;
+
+namespace Skytrack.Game.Content.Menu;
+
+/// <summary>The main menu's games-service buttons: after the menu's own click, the leaderboard or the achievements.</summary>
+public static class ServicesButtons
+{
+    public static Action<GameObject> Click(string button, Action<GameObject> menuClick) => button switch
+    {
+        "Btn_LB" => b => { menuClick(b); PlayServicesHandler.instance?.ShowLeaderBoards(); },
+        "Btn_Ach" => b => { menuClick(b); PlayServicesHandler.instance?.ShowAchievements(); },
+        _ => menuClick,
+    };
+}
