@@ -90,6 +90,9 @@ public sealed class GameWindow
                     break;
                 }
                 frameClock.Restart();
+                // What this thread compiled in the frame: a hitch that is mostly first-use compiling says so.
+                long compiledAtStart = System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true);
+                var compilingAtStart = System.Runtime.JitInfo.GetCompilationTime(currentThread: true);
                 double now = clock.Elapsed.TotalSeconds;
                 float dt = (float)Math.Min(now - last, MaxFrameSeconds);
                 last = now;
@@ -139,7 +142,7 @@ public sealed class GameWindow
                 report.AddFrame(frameMs);
                 if (bare is not null && frame > CompareAfterFrames && gameTimes.Count < ComparePairs) gameTimes.Add(frameMs);
                 // A hitch a player sees, with where it happened: the load measurements read these lines.
-                if (frameMs > SlowFrameMs) Log.Info(string.Create(CultureInfo.InvariantCulture, $"slow frame {frame}: {frameMs:F0} ms in '{host.Scenes.ActiveSceneName}' (step {afterStep:F0}, 3D {afterScene - afterStep:F0}, widgets {beforePresent - afterScene:F0}, present {frameMs - beforePresent:F0})"));
+                if (frameMs > SlowFrameMs) Log.Info(string.Create(CultureInfo.InvariantCulture, $"slow frame {frame}: {frameMs:F0} ms in '{host.Scenes.ActiveSceneName}' (step {afterStep:F0}, 3D {afterScene - afterStep:F0}, widgets {beforePresent - afterScene:F0}, present {frameMs - beforePresent:F0}; {System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - compiledAtStart} methods compiled in {(System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compilingAtStart).TotalMilliseconds:F0} ms)"));
                 if (frame == 0) report.StartupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 frame++;
                 if (lastFrame) break;

@@ -86,12 +86,17 @@ public sealed class HeadlessRunner
         for (; frame < frameLimit && !_session.QuitRequested; frame++)
         {
             if (untilOver && _session.IsPlayFinished!.Invoke()) break;
+            long compiledBefore = frame < 3 ? System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) : 0;
+            var compileBefore = frame < 3 ? System.Runtime.JitInfo.GetCompilationTime(currentThread: true) : TimeSpan.Zero;
             _frameClock.Restart();
             _session.RaiseBeforeStep();
             _session.Host.Step(FrameSeconds);
             report.AddFrame(_frameClock.Elapsed.TotalMilliseconds);
             // The first frames carry what a load leaves to them (content built on first showing, first compiles).
-            if (frame < 3) Log.Info($"headless frame {frame} took {_frameClock.Elapsed.TotalMilliseconds:F0} ms ({GC.CollectionCount(0)} collections so far)");
+            if (frame < 3)
+                Log.Info($"headless frame {frame} took {_frameClock.Elapsed.TotalMilliseconds:F0} ms ({GC.CollectionCount(0)} collections so far; " +
+                    $"{System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - compiledBefore} methods compiled on this thread in " +
+                    $"{(System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compileBefore).TotalMilliseconds:F0} ms)");
         }
         return frame;
     }

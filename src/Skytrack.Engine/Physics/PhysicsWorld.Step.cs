@@ -120,12 +120,23 @@ public sealed partial class PhysicsWorld
     void SearchTriggerOverlaps()
     {
         var proxies = _world.DynamicTree.Proxies;
-        for (int i = 0; i < proxies.ActiveCount; i++) QueryAround(proxies[i]);
-        for (int i = 0; i < _placedStatics.Count; i++)
+        // Static shapes sit in Jitter's active set too. A solid static one can only pair with a trigger on a
+        // body; without any, the tree is not asked around it (most of a level's shapes are solid statics).
+        bool bodyTriggers = AnyBodyTrigger();
+        for (int i = 0; i < proxies.ActiveCount; i++)
         {
-            var c = _placedStatics[i];
-            if (c.StaticBody is not null) QueryAround(c.Shapes);
+            var proxy = proxies[i];
+            if (bodyTriggers || !IsSolidStatic(proxy)) QueryAround(proxy);
         }
+        // A pair needs a body on one side, and every awake body was just searched around, which finds a moved
+        // static collider from the body's side. Only a resting body's shapes are not searched: then the tree
+        // is asked around each moved static too (later levels move dozens of props every step).
+        if (AnyBodyResting())
+            for (int i = 0; i < _placedStatics.Count; i++)
+            {
+                var c = _placedStatics[i];
+                if (c.StaticBody is not null && (bodyTriggers || c.IsTrigger)) QueryAround(c.Shapes);
+            }
         for (int i = 0; i < _placedBodies.Count; i++)
         {
             var rb = _placedBodies[i];
@@ -134,6 +145,25 @@ public sealed partial class PhysicsWorld
             for (int m = 0; m < members.Count; m++)
                 if (members[m].Attached && members[m].Owner == rb) QueryAround(members[m].Shapes);
         }
+    }
+
+    bool AnyBodyTrigger()
+    {
+        var bodies = _bodies;
+        for (int i = 0; i < bodies.Count; i++)
+            if (bodies[i].TriggerMembers > 0) return true;
+        return false;
+    }
+
+    static bool IsSolidStatic(IDynamicTreeProxy proxy)
+        => proxy is RigidBodyShape { RigidBody: { Tag: Collider { IsTrigger: false } } };
+
+    bool AnyBodyResting()
+    {
+        var bodies = _bodies;
+        for (int i = 0; i < bodies.Count; i++)
+            if (bodies[i].Body is { } b && !b.IsActive) return true;
+        return false;
     }
 
     void QueryAround(List<RigidBodyShape> shapes)

@@ -1,4 +1,3 @@
-using System.Collections.Frozen;
 using System.Numerics;
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Mathematics;
@@ -26,15 +25,23 @@ public sealed partial class TweenEngine
         Axes = X | Y | Z,
     }
 
-    static readonly FrozenDictionary<string, Key> s_keys = Enum.GetValues<Key>()
-        .Where(k => k != Key.None && k != Key.Common && k != Key.Axes)
-        .ToFrozenDictionary(k => k.ToString(), k => k, StringComparer.OrdinalIgnoreCase);
+    // Plain dictionaries: a frozen one over an enum value is a large body of generic code that the runtime
+    // compiles on the first tween of a process (40-50 ms in the frame that starts it), for lookups this rare.
+    static readonly Dictionary<string, Key> s_keys = NamesOf<Key>(Key.None, Key.Common, Key.Axes);
 
-    static readonly FrozenDictionary<string, EaseType> s_easeNames = Enum.GetValues<EaseType>()
-        .ToFrozenDictionary(e => e.ToString(), e => e, StringComparer.OrdinalIgnoreCase);
+    static readonly Dictionary<string, EaseType> s_easeNames = NamesOf<EaseType>();
 
-    static readonly FrozenDictionary<string, LoopType> s_loopNames = Enum.GetValues<LoopType>()
-        .ToFrozenDictionary(e => e.ToString(), e => e, StringComparer.OrdinalIgnoreCase);
+    static readonly Dictionary<string, LoopType> s_loopNames = NamesOf<LoopType>();
+
+    static Dictionary<string, T> NamesOf<T>(params T[] except) where T : struct, Enum
+    {
+        var names = Enum.GetNames<T>();
+        var values = Enum.GetValues<T>();
+        var byName = new Dictionary<string, T>(names.Length, StringComparer.OrdinalIgnoreCase);
+        for (int i = 0; i < names.Length; i++)
+            if (Array.IndexOf(except, values[i]) < 0) byName[names[i]] = values[i];
+        return byName;
+    }
 
     /// <summary>Moves the object to "position" or to the named "x", "y", "z" (world space unless "islocal"; "speed" in units per second may replace "time").</summary>
     public void MoveTo(GameObject target, TweenArgs args) => Request(nameof(MoveTo), TweenKind.Move, Key.Position, startFromGoal: false, target, args);

@@ -24,7 +24,8 @@ public sealed partial class UIHandler
                 Call_LCTween();
                 if (Sound_Manager._instance.Exists()) Sound_Manager._instance.Stop_AllSounds();
                 Sound_Manager.Play(m => m.Sound_Levelcomplete);
-                ads.RunActions(PageType.LCPage, level, 0);
+                // The games service's leaderboard ranks coin balances; with 0 it would never receive one.
+                ads.RunActions(PageType.LCPage, level, StaticVariables.mi_TotalCoins);
             });
         }
         else

@@ -89,14 +89,15 @@ public sealed class PlatformServicesTests : IDisposable
         catch (IOException) { return 0; }
     }
 
-    // The first press asks for a name (the leaderboard does not open by itself after it); the next one opens the page.
+    // The shipped configuration asks for the rider name only from the third session, so on a first run the
+    // first press asks for it (the leaderboard does not open by itself after it); the next one opens the page.
     [EndToEndFact(window: true)]
     public void The_leaderboard_button_asks_for_a_name_the_first_time_and_then_opens_the_leaderboard()
     {
         using var display = new XvfbDisplay();
         string data = _temp.Sub("data");
         string dump = Path.Combine(data, "ui.json");
-        using var program = RunningProgram.Start(data, ["--offline", "--dump-ui", dump], display.Name);
+        using var program = RunningProgram.Start(data, ["--dump-ui", dump], display.Name);
         var ui = new UiDriver(program, display, dump);
         ui.ClickUntilScene("Btn_Accept", GameReadiness.MenuScene, SceneLoad);
         ui.WaitFor("Btn_LB", Page);

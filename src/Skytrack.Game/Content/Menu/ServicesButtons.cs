@@ -1,4 +1,5 @@
 using Skytrack.Engine.Core;
+using Skytrack.Game.Ads;
 using Skytrack.Game.Services;
 
 namespace Skytrack.Game.Content.Menu;
@@ -8,8 +9,8 @@ public static class ServicesButtons
 {
     public static Action<GameObject> Click(string button, Action<GameObject> menuClick) => button switch
     {
-        "Btn_LB" => b => { menuClick(b); PlayServicesHandler.instance?.ShowLeaderBoards(); },
-        "Btn_Ach" => b => { menuClick(b); PlayServicesHandler.instance?.ShowAchievements(); },
+        "Btn_LB" => b => { menuClick(b); if (AdManager.instance.Exists()) AdManager.instance.ShowLeaderBoards(); else PlayServicesHandler.instance?.ShowLeaderBoards(); },
+        "Btn_Ach" => b => { menuClick(b); if (AdManager.instance.Exists()) AdManager.instance.ShowAchievements(); else PlayServicesHandler.instance?.ShowAchievements(); },
         _ => menuClick,
     };
 }

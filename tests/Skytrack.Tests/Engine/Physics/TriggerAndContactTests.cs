@@ -77,6 +77,39 @@ public class TriggerAndContactTests
         Assert.True(bike.Transform.Position.Y < -1f, "a trigger must not hold the body up");
     }
 
+    // Overlaps are searched around moving shapes and around statics that can still pair with something: a
+    // resting body is not searched around, so a prop moved onto it must find it from its own side, whether
+    // the prop is the trigger or the body carries one (a sleeping bike under a swinging prop still hears it).
+    [Theory]
+    [InlineData(false, true)]
+    [InlineData(true, true)]
+    [InlineData(false, false)]
+    [InlineData(true, false)]
+    public void StaticPropMovedOntoABodyRaisesTriggerEntry_WhetherTheBodyIsAwakeOrResting(bool resting, bool triggerOnProp)
+    {
+        using var host = new EngineHost();
+        var prop = new GameObject(host, "Prop");
+        prop.Transform.Position = new Vector3(10f, 0f, 0f);
+        var propCollider = prop.AddComponent<BoxCollider>(b => { b.Size = new Vector3(2f, 2f, 2f); b.IsTrigger = triggerOnProp; });
+        var propRecorder = prop.AddComponent<CallbackRecorder>();
+        var ball = new GameObject(host, "Ball");
+        var ballCollider = ball.AddComponent<SphereCollider>(s => { s.Radius = 0.5f; s.IsTrigger = !triggerOnProp; });
+        var body = ball.AddComponent<Rigidbody>(r => r.UseGravity = false);
+        var ballRecorder = ball.AddComponent<CallbackRecorder>();
+        host.Step(Step);
+        // Falling asleep takes effect over the next steps; an untouched body would doze off only after a second.
+        if (resting) body.Sleep();
+        host.Step(Step);
+        host.Step(Step);
+        Assert.Equal(resting, body.IsSleeping);
+
+        prop.Transform.Position = Vector3.Zero;
+        host.Step(Step);
+
+        Assert.Equal([propCollider], ballRecorder.Entered);
+        Assert.Equal([ballCollider], propRecorder.Entered);
+    }
+
     [Fact]
     public void ContactBeganFiresOnceOnBothSides()
     {
