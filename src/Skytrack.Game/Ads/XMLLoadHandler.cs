@@ -7,6 +7,7 @@ using Skytrack.Engine.Rendering;
 using Skytrack.Engine.Web;
 using Skytrack.Game.Menus;
 using Skytrack.Game.Platform;
+using Skytrack.Game.Promo;
 using static Skytrack.Game.Ads.ConfigDocument;
 
 namespace Skytrack.Game.Ads;
@@ -26,11 +27,13 @@ public sealed class XMLLoadHandler : Component
     public XmlElement? MoreGamesNode;
     public int NextMGIndex;
 
-    /// <summary>Builds the more-games list once its pictures are resolved (the cross-promotion page sets it).</summary>
+    /// <summary>Also told when the more-games list is built (besides the more-games page), with the number of slots.</summary>
     public Action<int>? CreateMGList;
 
     /// <summary>True once the more-games list was built in this run.</summary>
     public bool IsCreatedMGList;
+
+    static bool ListBuilt(XMLLoadHandler loader) => loader.IsCreatedMGList || (MoreGamesHandler.instance.Exists() && MoreGamesHandler.instance.IsCreatedMGList);
 
     /// <summary>How many of the two document routines have ended, read or not.</summary>
     public int DocumentsFinished { get; private set; }
@@ -266,6 +269,8 @@ public sealed class XMLLoadHandler : Component
                 if (ads.MgImgLinkList.Count > 0) StartCoroutine(DownloadImg(ads.MgImgLinkList[0], 0));
             }
 
+            if (WebViewController.instance.Exists()) WebViewController.instance.LoadDummyUrls();
+
             ads.MenuAdTextures.AddRange(Enumerable.Repeat<Texture2D?>(null, ads.MenuAdImgLink.Count));
             if (ads.MenuAdImgLink.Count > 0 && ads.MenuAdImgLink[0].Length > 0) StartCoroutine(LoadMenuAd(0));
             Log.Info($"configuration: category document read ({ads.MenuAdImgLink.Count} menu advertisements, {ads.MgImgLinkList.Count} more games)");
@@ -296,10 +301,13 @@ public sealed class XMLLoadHandler : Component
     }
 
     // A document served over the network names pictures on the network only: a file location in it would
-    // make the game read files of this machine on a server's say.
+    // make the game read files of this machine on a server's say. A relative link is a picture beside the
+    // document (the shipped documents name the shipped pictures so).
     static WebRequest FetchPicture(AdManager ads, string link)
     {
-        bool fromFile = Uri.TryCreate(ads.MenuAdUrl, UriKind.Absolute, out var document) && document.IsFile;
+        bool hasDocument = Uri.TryCreate(ads.MenuAdUrl, UriKind.Absolute, out var document);
+        bool fromFile = hasDocument && document!.IsFile;
+        if (!Uri.TryCreate(link, UriKind.Absolute, out _) && hasDocument && Uri.TryCreate(document, link, out var beside)) link = beside.AbsoluteUri;
         if (!fromFile && Uri.TryCreate(link, UriKind.Absolute, out var picture) && picture.IsFile)
         {
             Log.Warning($"configuration: picture '{link}' is a file location in a served document; not read");
@@ -322,6 +330,8 @@ public sealed class XMLLoadHandler : Component
         if (index >= ads.MenuAdTextures.Count) yield break;
         ads.MenuAdTextures[index] = request.Texture;
         if (index != 0) yield break;
+        var page = MenuAdPageHandler.instance;
+        if (page.Exists() && page.MenuAdImgNew.Exists()) page.MenuAdImgNew.Texture = request.Texture;
         ads.SetCurrentMenuAdIndex();
         if (!WelcomePageShowing && WelcomeGiftTaken && ads.MenuAdInPages[0] == 1) ads.StartCoroutine(ads.OpenMenuScene(0f, true));
         for (int i = 1; i < ads.MenuAdImgLink.Count; i++) StartCoroutine(LoadMenuAd(i));
@@ -353,11 +363,12 @@ public sealed class XMLLoadHandler : Component
         // check uses this entry's own position: the list is built by the routine that resolves the last entry.
         if (next < ads.MgLinkToList.Count && next < ads.MgImgLinkList.Count)
             StartCoroutine(DownloadImg(ads.MgImgLinkList[next], next));
-        if (!IsCreatedMGList && next >= ads.MgImgList.Count)
+        if (!ListBuilt(this) && next >= ads.MgImgList.Count)
         {
             try
             {
                 IsCreatedMGList = true;
+                if (MoreGamesHandler.instance.Exists()) MoreGamesHandler.instance.CreateMGList(ads.MgImgList.Count);
                 CreateMGList?.Invoke(ads.MgImgList.Count);
                 Log.Info($"more-games list ready: {ads.MgImgList.Count} games");
             }

@@ -79,7 +79,7 @@ public sealed class MenuHandler : Component
                 Invoke(nameof(checkForSoundButtons), 0.1f);
                 break;
             case "Btn_MG":
-                if (AdManager.instance.Exists()) AdManager.instance.ShowMoreGames();
+                if (AdManager.instance.Exists()) AdManager.instance.OpenMoreGames();
                 break;
             case "Btn_PrivacyPolicy":
                 if (AdManager.instance.Exists()) AdManager.instance.Privacypolicybuttonfunction();

@@ -2,7 +2,7 @@ namespace Skytrack.Game.Platform;
 
 /// <summary>
 /// The outside services of this run, set by the program at start (tests set their own): the link opener,
-/// network reachability, toasts and the host program. Each has a safe default that only logs.
+/// network reachability, toasts, the host program and the web views. Each has a safe default that only logs.
 /// </summary>
 public static class GamePlatform
 {
@@ -20,4 +20,7 @@ public static class GamePlatform
 
     /// <summary>The host program (quitting, keeping the screen awake).</summary>
     public static IHostActivity HostActivity { get; set; } = new LoggingHostActivity();
+
+    /// <summary>The web-view plug-in (on the desktop, the stand-in of the start-up scene).</summary>
+    public static IWebViewPlugin WebView { get; set; } = new MissingWebViewPlugin();
 }

@@ -73,16 +73,7 @@ public partial class MenuSceneBuilder
         Button(page.Transform, "Btn_PrivacyPolicy", "PRIVACY POLICY", null, new Color(1f, 1f, 1f, 0.08f), BottomLeft, new Vector2(200, 44), new Vector2(30, 26), click, 18, 14);
         Button(page.Transform, "Btn_Terms", "TERMS OF SERVICE", null, new Color(1f, 1f, 1f, 0.08f), BottomLeft, new Vector2(210, 44), new Vector2(246, 26), click, 18, 14);
 
-        Label(page.Transform, "MoreFromUs", "MORE FROM US", 18, Soft, BottomRight, new Vector2(330, 26), new Vector2(-30, 128));
-        string[] promo = ["RALLY", "DRIFT", "JUMP"];
-        IconKind[] promoIcons = [IconKind.Boost, IconKind.Restart, IconKind.ArrowUp];
-        Color[] promoColors = [Color.FromHex("#7B4DFF"), Color.FromHex("#E8456B"), UiPalette.Good];
-        for (int i = 0; i < 3; i++)
-        {
-            int link = i;
-            var tile = Button(page.Transform, "Btn_CrossPromo" + (i + 1), "", promoIcons[i], promoColors[i], BottomRight, new Vector2(96, 80), new Vector2(-30 - (2 - i) * 114, 44), _ => menu.OpenGameLink(link), radius: 18);
-            Label(tile.Transform, "Name", promo[i], 15, Color.White, Bottom, new Vector2(96, 20), new Vector2(0, -24));
-        }
+        BuildPromoBanners(page.Transform);
 
         // Top left, where every other page has its way back; the back key means the same here. Made last, so the
         // keyboard focus starts on Play.

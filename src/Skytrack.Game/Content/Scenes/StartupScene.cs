@@ -31,6 +31,7 @@ public sealed class StartupScene : ISceneBuilder
         var canvas = UiKit.Canvas("Canvas_Overlay", OverlaySortOrder);
         GameObject.DontDestroyOnLoad(canvas);
         WelcomePageBuilder.Build(canvas.Transform);
+        PromoOverlayBuilder.Build(canvas.Transform);
         ServicesOverlayBuilder.Build(canvas.Transform);
         var loading = BuildLoading(canvas.Transform);
         var splash = BuildSplash(canvas.Transform);

@@ -15,6 +15,9 @@ public sealed class StartupTests : IDisposable
     {
         _server.Put("shipped/allcomman.xml", File.ReadAllText(Path.Combine(ConfigLocation.ShippedFolder, ConfigLocation.CommonFileName)));
         _server.Put("shipped/Racing.xml", File.ReadAllText(Path.Combine(ConfigLocation.ShippedFolder, "Racing.xml")));
+        // The shipped category document names its pictures beside it, in the Promo folder.
+        foreach (string picture in Directory.GetFiles(Path.Combine(AppContext.BaseDirectory, "Content", "Promo"), "*.png"))
+            _server.Put("Promo/" + Path.GetFileName(picture), File.ReadAllBytes(picture));
     }
 
     public void Dispose() => _server.Dispose();
@@ -69,12 +72,15 @@ public sealed class StartupTests : IDisposable
     public void The_main_menu_links_open_through_the_ad_manager_and_the_link_opener()
     {
         using var run = new StartupRun(_server.Url("shipped/"), termsAccepted: true, realMenu: true);
-        Assert.True(run.StepUntil(() => run.MenuOpen));
+        Assert.True(run.StepUntil(() => run.MenuOpen && run.Loader.IsCreatedMGList));
         run.Run(1f);
         run.Press("Btn_PrivacyPolicy");
         run.Press("Btn_Terms");
+        Assert.Equal([new Uri(run.Ads.Privacypolicyurl), new Uri(run.Ads.Termofserviceurl)], run.Opener.Opened);
+        // With the more-games pictures in, More Games opens the list in the window.
         run.Press("Btn_MG");
-        Assert.Equal([new Uri(run.Ads.Privacypolicyurl), new Uri(run.Ads.Termofserviceurl), new Uri(run.Ads.DeveloperPageUrl)], run.Opener.Opened);
+        Assert.True(Skytrack.Game.Promo.MoreGamesHandler.instance!.IsShowing);
+        Assert.Equal(2, run.Opener.Opened.Count);
     }
 
     [Theory]
@@ -112,11 +118,14 @@ public sealed class StartupTests : IDisposable
         Assert.False(run.Ads.Loading!.ActiveSelf);
     }
 
-    // The shipped pacing turns the menu advertisement off: nothing to wait for once the document is read.
+    // Menu advertisements off: nothing to wait for once the document is read, though its picture is slow.
     [Fact]
     public void With_menu_advertisements_off_in_the_document_the_menu_opens_as_soon_as_it_is_read()
     {
-        using var run = new StartupRun(_server.Url("shipped/"), termsAccepted: true);
+        _server.Put("off/allcomman.xml", TestDocuments.CommonWith("AdIn", "MenuAdInPages", "0_0_0_0_0"));
+        _server.Put("off/Racing.xml", TestDocuments.Category($"""<common MgLink="https://m.example/" exitLink="https://e.example/" /><LandScape mimg1="{_server.Url("ads/slow.png")}" linkto1="https://store.example/one" />"""));
+        _server.Put("ads/slow.png", TestPictures.Png(4, 4, 1, 2, 3), delay: TimeSpan.FromSeconds(4));
+        using var run = new StartupRun(_server.Url("off/"), termsAccepted: true);
         Assert.True(run.StepUntil(() => run.MenuOpen), "the menu never opened");
         Assert.True(run.Loader.IsXmlDataLoaded);
         Assert.True(run.Host.Time.Time < 2f, $"the menu opened after {run.Host.Time.Time:F1} s");
