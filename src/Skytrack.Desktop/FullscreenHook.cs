@@ -1,6 +1,7 @@
 using System.Runtime.CompilerServices;
 using Raylib_cs;
 using Skytrack.Game.Menus;
+using Skytrack.Game.Settings;
 
 namespace Skytrack.Desktop;
 
@@ -12,9 +13,10 @@ internal static class FullscreenHook
     internal static void Install()
     {
         FullscreenToggle.IsFullscreen = static () => Raylib.IsWindowReady() && Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
+        // Stored; the window's video output puts it on the window at once.
         FullscreenToggle.Toggle = static () =>
         {
-            if (Raylib.IsWindowReady()) Raylib.ToggleBorderlessWindowed();
+            if (Raylib.IsWindowReady()) PlayerSettings.Fullscreen = !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         };
     }
 }

@@ -62,7 +62,7 @@ public sealed class GameWindow
         // Escape belongs to the game (back and exit pages); only closing the window quits.
         Raylib.SetExitKey(KeyboardKey.Null);
         Raylib.SetTargetFPS(0);
-        if (o.Fullscreen) Raylib.ToggleBorderlessWindowed();
+        using var video = WindowVideoOutput.Install(o);
 
         var renderer = new SceneRenderer();
         Renderer = renderer;
@@ -182,7 +182,8 @@ public sealed class GameWindow
     void HandleKeys(SceneRenderer renderer, out bool screenshot)
     {
         screenshot = Raylib.IsKeyPressed(KeyboardKey.F12);
-        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Raylib.ToggleBorderlessWindowed();
+        // Stored like the settings page's switch, so the next start opens the same way.
+        if (Raylib.IsKeyPressed(KeyboardKey.F11)) Game.Settings.PlayerSettings.Fullscreen = !Raylib.IsWindowState(ConfigFlags.BorderlessWindowMode);
         if (_session.Options.Dev && Raylib.IsKeyPressed(KeyboardKey.F3)) renderer.DebugLines.Visible = !renderer.DebugLines.Visible;
     }
 }

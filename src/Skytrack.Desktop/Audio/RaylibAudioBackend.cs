@@ -88,7 +88,7 @@ public sealed class RaylibAudioBackend : IFrameSystem, IDisposable
             _voices[voice] = dv;
         }
         dv.Seen = true;
-        float volume = source.Mute ? 0f : source.Volume * voice.VolumeScale;
+        float volume = source.MixedVolume * voice.VolumeScale;
         if (dv.IsMusic)
         {
             if (dv.Generation != voice.Generation)

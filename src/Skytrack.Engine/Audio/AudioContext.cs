@@ -12,7 +12,11 @@ public sealed class AudioContext : IFrameSystem
 {
     static readonly ConditionalWeakTable<EngineHost, AudioContext> PerHost = new();
     readonly List<AudioSource> _sources = new();
-    float _volume = 1f;
+    readonly float[] _groupVolumes = [1f, 1f, 1f, 1f];
+    float _volume = 1f, _master = 1f;
+
+    /// <summary>Mix groups a source can be in (<see cref="AudioSource.MixGroup"/>), 0 to this − 1.</summary>
+    public const int MixGroupCount = 4;
 
     AudioContext(EngineHost host)
     {
@@ -36,6 +40,24 @@ public sealed class AudioContext : IFrameSystem
         get => _volume;
         set => _volume = float.IsFinite(value) ? Math.Clamp(value, 0f, 1f) : 0f;
     }
+
+    /// <summary>Mixer volume 0..1 under the listener volume: the listener mutes, this sets the loudness of everything.</summary>
+    public float MasterVolume
+    {
+        get => _master;
+        set => _master = Unit(value);
+    }
+
+    /// <summary>Volume 0..1 of the sources in mix group <paramref name="group"/>.</summary>
+    public float GetGroupVolume(int group) => _groupVolumes[CheckGroup(group)];
+
+    /// <summary>Sets the volume 0..1 of the sources in mix group <paramref name="group"/>.</summary>
+    public void SetGroupVolume(int group, float volume) => _groupVolumes[CheckGroup(group)] = Unit(volume);
+
+    static float Unit(float v) => float.IsFinite(v) ? Math.Clamp(v, 0f, 1f) : 0f;
+
+    internal static int CheckGroup(int group) =>
+        (uint)group < MixGroupCount ? group : throw new ArgumentOutOfRangeException(nameof(group), group, $"a mix group is 0 to {MixGroupCount - 1}");
 
     /// <summary>Enabled sources, in the order they were enabled.</summary>
     public IReadOnlyList<AudioSource> Sources => _sources;

@@ -40,6 +40,7 @@ public sealed class AudioSource : Component
 {
     readonly List<AudioVoice> _oneShots = new();
     float _volume = 1f, _pitch = 1f;
+    int _mixGroup;
 
     /// <summary>The main clip.</summary>
     public AudioClip? Clip { get; set; }
@@ -80,8 +81,22 @@ public sealed class AudioSource : Component
         }
     }
 
-    /// <summary>Loudness the listener hears: 0 when muted, else volume × listener volume.</summary>
-    public float EffectiveVolume => Mute ? 0f : _volume * AudioContext.For(Host).ListenerVolume;
+    /// <summary>The mixer's group this source plays in (0 unless set; see <see cref="AudioContext.SetGroupVolume"/>).</summary>
+    public int MixGroup { get => _mixGroup; set => _mixGroup = AudioContext.CheckGroup(value); }
+
+    /// <summary>Loudness after the mixer: 0 when muted, else volume × master volume × the group's volume.</summary>
+    public float MixedVolume
+    {
+        get
+        {
+            if (Mute) return 0f;
+            var mix = AudioContext.For(Host);
+            return _volume * mix.MasterVolume * mix.GetGroupVolume(_mixGroup);
+        }
+    }
+
+    /// <summary>Loudness the listener hears: the mixed volume × listener volume.</summary>
+    public float EffectiveVolume => MixedVolume * AudioContext.For(Host).ListenerVolume;
 
     /// <summary>Plays the clip from the start.</summary>
     public void Play()

@@ -39,6 +39,9 @@ public sealed class UiFocusNavigator
     /// <summary>Window pixels the ring stands off the button's edge.</summary>
     public float RingMargin { get; set; } = 6f;
 
+    /// <summary>While true, keys and pad buttons are left alone (a page reading raw input, such as a key rebinding); pointers still work.</summary>
+    public bool Suspended { get; set; }
+
     /// <summary>Moves the focus to <paramref name="button"/> and shows the ring.</summary>
     public void Focus(Button? button)
     {
@@ -52,6 +55,7 @@ public sealed class UiFocusNavigator
     internal void Update(InputState input)
     {
         if (input.GetMouseButtonDown(MouseButton.Left) || input.GetMouseButtonDown(MouseButton.Right)) RingVisible = false;
+        if (Suspended) return;
 
         if (Pressed(input, Key.Escape, GamepadButton.B) && TopmostBack() is { } back)
         {

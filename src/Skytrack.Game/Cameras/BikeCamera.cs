@@ -8,8 +8,10 @@ using Skytrack.Engine.Physics;
 using Skytrack.Engine.Rendering;
 using Skytrack.Engine.Tweens;
 using Skytrack.Engine.Ui;
+using Skytrack.Game.Controls;
 using Skytrack.Game.Hud;
 using Skytrack.Game.Riding;
+using Skytrack.Game.Settings;
 
 namespace Skytrack.Game.Cameras;
 
@@ -47,7 +49,14 @@ public sealed class BikeCamera : Component, IRideControlTarget
     public int PLValue;
     public Camera? _Cam;
 
-    [NonSerialized] KeyboardRideControls _keys = new();
+    [NonSerialized] KeyboardRideControls _keys = new(ControlBindings.CreateDefault());
+
+    // The player's camera settings, read when the camera starts and whenever one changes.
+    [NonSerialized] float _fovOffset, _distanceScale = 1f;
+    [NonSerialized] bool _reducedMotion;
+
+    /// <summary>How much longer the yaw takes to follow the bike with reduced camera motion.</summary>
+    public const float ReducedMotionSmoothing = 2.5f;
 
     static readonly Color Green = new(0f, 1f, 0f, 1f);
     static readonly Color Red = new(1f, 0f, 0f, 1f);
@@ -56,12 +65,31 @@ public sealed class BikeCamera : Component, IRideControlTarget
     {
         if (_instance is null || _instance.IsDestroyed) _instance = this;
         _keys = new KeyboardRideControls();
+        ReadCameraSettings();
+        PlayerSettings.Changed += OnSettingChanged;
     }
 
     protected override void OnDestroy()
     {
+        PlayerSettings.Changed -= OnSettingChanged;
         if (_instance == this) _instance = null;
     }
+
+    void OnSettingChanged(string key)
+    {
+        // Another host's setting (tests run several at once) is not this one's.
+        if (key is PlayerSettings.FovOffsetKey or PlayerSettings.ChaseDistanceKey or PlayerSettings.ReducedMotionKey && EngineHost.CurrentOrNull == Host) ReadCameraSettings();
+    }
+
+    void ReadCameraSettings()
+    {
+        _fovOffset = PlayerSettings.FovOffset;
+        _distanceScale = PlayerSettings.ChaseDistance / 100f;
+        _reducedMotion = PlayerSettings.ReducedMotion;
+    }
+
+    /// <summary>The chase view's field of view at <paramref name="speed"/>: widening with speed unless motion is reduced, plus the player's offset.</summary>
+    public float ChaseFieldOfView(float speed) => (_reducedMotion ? 60f : Mathf.Clamp(speed / 10f + 60f, 60f, 90f)) + _fovOffset;
 
     public void StartA()
     {
@@ -119,17 +147,18 @@ public sealed class BikeCamera : Component, IRideControlTarget
         bikeScript = target.GameObject.GetComponent<BikeControl>();
         myRigidbody = target.GameObject.GetComponent<Rigidbody>();
 
-        if (Input.GetKeyDown(Key.G)) RestBike();
+        var input = InputState.For(Host);
+        if (_keys.Bindings.KeyDown(input, RideAction.RightTheBike)) RestBike();
         // R restarts the level in place for every player; the developer's full scene reload is F5.
         if (Input.GetDevKeyDown(Key.F5)) Host.Scenes.LoadScene(Host.Scenes.ActiveSceneName);
-        if (Input.GetKeyDown(Key.E)) PoliceLightSwitch();
+        if (_keys.Bindings.KeyDown(input, RideAction.Lights)) PoliceLightSwitch();
 
         if (restTime != 0f) restTime = Mathf.MoveTowards(restTime, 0f, dt);
         ShowBikeUI();
-        if (_Cam is not null && bikeScript is not null) _Cam.FieldOfView = Mathf.Clamp(bikeScript.speed / 10f + 60f, 60f, 90f);
+        if (_Cam is not null && bikeScript is not null) _Cam.FieldOfView = ChaseFieldOfView(bikeScript.speed);
 
         // The mapping also turns key C into CameraSwitch, as the touch button does.
-        _keys.Update(InputState.For(Host), this);
+        _keys.Update(input, this);
 
         // A cinematic view of the session owns the camera while it lasts.
         if (GameManager._instance.Exists() && GameManager._instance._bShowCinematicCam) return;
@@ -141,9 +170,9 @@ public sealed class BikeCamera : Component, IRideControlTarget
             Transform.Rotation = Quat.Slerp(Transform.Rotation, view.Rotation, dt * 5f);
             return;
         }
-        float yaw = Mathf.SmoothDampAngle(Transform.EulerAngles.Y, target.EulerAngles.Y, ref yVelocity, smooth, dt);
+        float yaw = Mathf.SmoothDampAngle(Transform.EulerAngles.Y, target.EulerAngles.Y, ref yVelocity, _reducedMotion ? smooth * ReducedMotionSmoothing : smooth, dt);
         Transform.EulerAngles = new Vector3(Angle, yaw, 0f);
-        Transform.Position = target.Position + new Vector3(0f, height, 0f) + Vector3.Transform(-Vector3.UnitZ, Transform.Rotation) * distance;
+        Transform.Position = target.Position + new Vector3(0f, height, 0f) + Vector3.Transform(-Vector3.UnitZ, Transform.Rotation) * (distance * _distanceScale);
     }
 
     public void ShowBikeUI()

@@ -2,6 +2,7 @@ using Skytrack.Engine.Audio;
 using Skytrack.Engine.Core;
 using Skytrack.Game.Content.Sounds;
 using Skytrack.Game.Session;
+using Skytrack.Game.Settings;
 
 namespace Skytrack.Game.Menus;
 
@@ -28,6 +29,8 @@ public sealed class Sound_Manager : Component
     {
         _instance ??= this;
         GameObject.DontDestroyOnLoad(GameObject);
+        SoundMix.Apply(Host);
+        PlayerSettings.Changed += OnSettingChanged;
         mlist_Sounds.Clear();
         foreach (var child in Transform.Children)
             if (child.GameObject.GetComponent<AudioSource>() is { } source) mlist_Sounds.Add(source);
@@ -45,7 +48,15 @@ public sealed class Sound_Manager : Component
     /// <inheritdoc/>
     protected override void OnDestroy()
     {
+        PlayerSettings.Changed -= OnSettingChanged;
         if (_instance == this) _instance = null;
+    }
+
+    // The volume sliders are heard while they move.
+    void OnSettingChanged(string key)
+    {
+        // Another host's setting (tests run several at once) is not this one's.
+        if (key is PlayerSettings.MasterVolumeKey or PlayerSettings.MusicVolumeKey or PlayerSettings.EffectsVolumeKey && !IsDestroyed && EngineHost.CurrentOrNull == Host) SoundMix.Apply(Host);
     }
 
     /// <summary>Toggles the stored sound state and sets the listener volume to it.</summary>
@@ -75,7 +86,7 @@ public sealed class Sound_Manager : Component
         var root = new GameObject("Sound_Manager");
         return root.AddComponent<Sound_Manager>(m =>
         {
-            AudioSource Source(string name, string clip, bool loop, float volume)
+            AudioSource Source(string name, string clip, bool loop, float volume, int group = SoundMix.Effects)
             {
                 var child = new GameObject(name);
                 child.Transform.SetParent(root.Transform, false);
@@ -83,10 +94,11 @@ public sealed class Sound_Manager : Component
                 s.Clip = ClipLibrary.Find(clip);
                 s.Loop = loop;
                 s.Volume = volume;
+                s.MixGroup = group;
                 return s;
             }
-            m.Sound_Menu = Source("Sound_Menu", ClipNames.MenuMusic, true, 0.5f);
-            m.Sound_PlayBG = Source("Sound_PlayBG", ClipNames.RideMusic, true, 0.35f);
+            m.Sound_Menu = Source("Sound_Menu", ClipNames.MenuMusic, true, 0.5f, SoundMix.Music);
+            m.Sound_PlayBG = Source("Sound_PlayBG", ClipNames.RideMusic, true, 0.35f, SoundMix.Music);
             m.Sound_LeveFail = Source("Sound_LeveFail", ClipNames.LevelFailed, false, 0.8f);
             m.Sound_Levelcomplete = Source("Sound_Levelcomplete", ClipNames.LevelComplete, false, 0.8f);
             m.Sound_Button = Source("Sound_Button", ClipNames.Click, false, 0.8f);

@@ -37,6 +37,9 @@ public sealed class UpgradeManager : Component
     /// <summary>The "Not enough coins" notice, shown for a moment when a bike costs more than the balance.</summary>
     public GameObject? mg_NotEnoughCoins;
 
+    /// <summary>The notice's text: "Not enough coins" and how many are missing.</summary>
+    public Text? Text_NotEnoughCoins;
+
     // How long the notice stays, and how faint the buy button is while the bike costs more than the balance.
     const float NoticeSeconds = 2f;
     const float DimmedAlpha = 0.45f;
@@ -169,13 +172,18 @@ public sealed class UpgradeManager : Component
         group.Alpha = affordable ? 1f : DimmedAlpha;
     }
 
-    void ShowNotEnoughCoins()
+    void ShowNotEnoughCoins(int missing)
     {
         if (!mg_NotEnoughCoins.Exists()) return;
+        if (Text_NotEnoughCoins.Exists()) Text_NotEnoughCoins.Content = NotEnoughCoinsText(missing);
         mg_NotEnoughCoins.SetActive(true);
         CancelInvoke(nameof(HideNotEnoughCoins));
         Invoke(nameof(HideNotEnoughCoins), NoticeSeconds);
     }
+
+    /// <summary>The notice for a bike <paramref name="missing"/> coins out of reach.</summary>
+    public static string NotEnoughCoinsText(int missing) =>
+        "Not enough coins: " + missing.ToString("N0", CultureInfo.InvariantCulture) + " more needed";
 
     public void HideNotEnoughCoins()
     {
@@ -191,7 +199,7 @@ public sealed class UpgradeManager : Component
         int coins = StaticVariables.mi_TotalCoins;
         if (coins < price)
         {
-            ShowNotEnoughCoins();
+            ShowNotEnoughCoins(price - coins);
             return;
         }
         if (mg_WarnPanel.Exists() && mg_WarnPanel.ActiveInHierarchy) mg_WarnPanel.SetActive(false);

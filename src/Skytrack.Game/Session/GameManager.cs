@@ -230,7 +230,11 @@ public sealed class GameManager : Component
         }
     }
 
-    public void Call_ExplosionForce() => _animator?.SetTrigger("Shake");
+    public void Call_ExplosionForce()
+    {
+        // Reduced camera motion: the blast still pushes the bike, the view stays still.
+        if (!Settings.PlayerSettings.ReducedMotion) _animator?.SetTrigger("Shake");
+    }
 
     protected override void Update()
     {

@@ -2,14 +2,16 @@ using Skytrack.Engine.Core;
 using Skytrack.Engine.Input;
 using Skytrack.Engine.Physics;
 using Skytrack.Game.Content.Scenes;
+using Skytrack.Game.Controls;
 using Skytrack.Game.Level;
 using Skytrack.Game.Riding;
 
 namespace Skytrack.Game.Session;
 
 /// <summary>
-/// Instant restart inside the gameplay scene, with no loading page: R or the pad's Back starts the level
-/// again from its start, Backspace or the pad's Y held puts the bike back at the last checkpoint. A restart
+/// Instant restart inside the gameplay scene, with no loading page: the restart binding (R, the pad's Back)
+/// starts the level again from its start, the checkpoint binding (Backspace, the pad's Y held) puts the bike
+/// back at the last checkpoint. A restart
 /// puts the scene back as it stood when the play started and runs the session start again, so the bike,
 /// clock, coins, stars, hazards, track pieces and camera are what a fresh load makes.
 /// </summary>
@@ -23,7 +25,9 @@ public sealed class LevelRestart : Component
 
     SessionSnapshot? _snapshot;
     bool _restartPending;
-    float _yHeld;
+    float _padHeld;
+    PadEdge _restartPad;
+    ControlBindings _bindings = ControlBindings.CreateDefault();
 
     /// <summary>Restarts done in this scene.</summary>
     public int Restarts { get; private set; }
@@ -31,7 +35,11 @@ public sealed class LevelRestart : Component
     /// <summary>Raised once a restart has set the new play up (ghost, stunts and the run clock start over).</summary>
     public event Action? Restarted;
 
-    protected override void Awake() => _instance = this;
+    protected override void Awake()
+    {
+        _instance = this;
+        _bindings = ControlBindings.Load();
+    }
 
     protected override void OnDestroy()
     {
@@ -58,17 +66,17 @@ public sealed class LevelRestart : Component
     protected override void Update()
     {
         var input = InputState.For(Host);
-        if (input.GetKeyDown(Key.R) || input.GetGamepadButtonDown(GamepadButton.Back)) RequestRestart();
-        if (input.GetKeyDown(Key.Backspace)) BackToCheckpoint();
+        if (_bindings.KeyDown(input, RideAction.Restart) || _restartPad.Pressed(_bindings.Pad(RideAction.Restart), input)) RequestRestart();
+        if (_bindings.KeyDown(input, RideAction.Checkpoint)) BackToCheckpoint();
 
         // Unscaled: the hold counts the player's time, also inside a slow-motion zone.
-        if (input.GetGamepadButton(GamepadButton.Y))
+        if (_bindings.Pad(RideAction.Checkpoint).Held(input))
         {
-            float before = _yHeld;
-            _yHeld += Time.UnscaledDeltaTime;
-            if (before < CheckpointHoldSeconds && _yHeld >= CheckpointHoldSeconds) BackToCheckpoint();
+            float before = _padHeld;
+            _padHeld += Time.UnscaledDeltaTime;
+            if (before < CheckpointHoldSeconds && _padHeld >= CheckpointHoldSeconds) BackToCheckpoint();
         }
-        else _yHeld = 0f;
+        else _padHeld = 0f;
     }
 
     /// <summary>Asks for a restart from the level's start; it happens after this frame's per-frame work.</summary>

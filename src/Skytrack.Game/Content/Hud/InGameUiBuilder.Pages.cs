@@ -54,6 +54,7 @@ public static partial class InGameUiBuilder
         off.GameObject.SetActive(false);
         ui.Text_SoundOn = on.GameObject;
         ui.Text_SoundOff = off.GameObject;
+        PauseKeyHint(page.Transform);
 
         page.GameObject.SetActive(false);
         ui.Obj_Pause = page.GameObject;

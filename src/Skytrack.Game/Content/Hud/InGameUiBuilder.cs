@@ -46,6 +46,7 @@ public static partial class InGameUiBuilder
         hud.GameObject.AddComponent<NoKeyboardFocus>();
         BuildInstruments(hud.Transform, result);
         result.Controls = BuildControls(hud.Transform);
+        AddPlayerSettings(hud.GameObject, result.Controls);
         BuildHud(hud.Transform, ui, result, buttons);
         result.CoinLabel = BuildCoinLabel(canvas.GameObject, hud.GameObject);
 

@@ -36,6 +36,7 @@ internal sealed partial class LevelBuilder
         _data = data;
         _root = root;
         _pal = LevelPalette.For(data.Environment);
+        ApplyHazardLook();
     }
 
     public static GameObject Build(LevelData data, EngineHost host)
@@ -239,6 +240,7 @@ internal sealed partial class LevelBuilder
         ParticlePresets.Blast(blast);
         blast.SetActive(false);
         go.AddComponent<SeaMine>(m => { m.mg_Bomb = bomb; m.mg_BlastEffect = blast; });
+        MineOutline(bomb);
     }
 
     void Glass(LevelObject o, GameObject parent)
@@ -249,6 +251,7 @@ internal sealed partial class LevelBuilder
         go.AddComponent<BoxCollider>(c => { c.IsTrigger = true; c.Size = s; c.Center = new Vector3(0, s.Y / 2f, 0); });
         var pane = go.AddComponent<MeshRenderer>(r => { r.Mesh = Offset(Primitives.Box(s), new Vector3(0, s.Y / 2f, 0)); r.Material = _pal.Glass; });
         Visual(go, "Frame", s_unitBox, _pal.Metal, new Vector3(0, s.Y, 0), new Vector3(s.X, 0.2f, 0.2f), false);
+        GlassOutline(go, s);
         var shards = Child(go, "Shards", new Vector3(0, s.Y / 2f, 0), Vector3.Zero);
         var effect = ParticlePresets.GlassShards(shards);
         go.AddComponent<BreakableGlass>(g => { g._renderer = pane; g._effect = effect; });

@@ -176,9 +176,9 @@ public partial class MenuSceneBuilder
         Label(buyFace, "BuyCaption", "BUY", 22, Color.White, Center, new Vector2(150, 30), new Vector2(26, 20));
         store.Text_DinoCost = Label(buyFace, "Text_DinoCost", "0", 36, Color.White, Center, new Vector2(160, 44), new Vector2(26, -14));
         store.mg_BtnBuy = buy.GameObject;
-        var notEnough = Panel(page.Transform, "NotEnoughCoins", Color.FromHex("#7A1E2AE6"), Bottom, new Vector2(360, 52), new Vector2(0, 248), 20, shadow: false);
+        var notEnough = Panel(page.Transform, "NotEnoughCoins", Color.FromHex("#7A1E2AE6"), Bottom, new Vector2(460, 52), new Vector2(0, 248), 20, shadow: false);
         Icon(notEnough.Transform, "Icon", IconKind.Coin, UiPalette.Gold, Left, 30, new Vector2(24, 0));
-        Label(notEnough.Transform, "Text", "Not enough coins", 24, Color.White, Center, new Vector2(300, 48), new Vector2(18, 0));
+        store.Text_NotEnoughCoins = Label(notEnough.Transform, "Text", "Not enough coins", 20, Color.White, Center, new Vector2(390, 48), new Vector2(24, 0));
         notEnough.GameObject.SetActive(false);
         store.mg_NotEnoughCoins = notEnough.GameObject;
 
@@ -189,6 +189,7 @@ public partial class MenuSceneBuilder
         youtube.GameObject.SetActive(false);
 
         Label(page.Transform, "Hint", "Drag to turn the view  ·  pinch or wheel to zoom", 18, Soft, Bottom, new Vector2(700, 24), new Vector2(0, 214), bold: false);
+        BuildBikeStats(canvas, page.Transform);
         return page;
     }
 

@@ -2,6 +2,7 @@ using System.Numerics;
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Mathematics;
 using Skytrack.Engine.Ui;
+using Skytrack.Game.Controls;
 
 namespace Skytrack.Game.Content.Scenes;
 
@@ -22,17 +23,7 @@ public static class HelpScreen
         UiKit.Panel(header, UiKit.Sky, 32);
         UiKit.Label(header.Transform, "Title", "HOW TO RIDE", centre, new Vector2(900, 80), new Vector2(0, 0), 46, Color.White, bold: true);
 
-        Column(panel.Transform, "Keyboard", "on the keys", IconKind.Menu, -340,
-        [
-            ("W / Up", "throttle"),
-            ("S / Down", "back pedal"),
-            ("A / D", "steer"),
-            ("Left / Right", "steer"),
-            ("Space", "hand brake"),
-            ("Shift", "boost"),
-            ("C", "camera"),
-            ("Esc / P", "pause"),
-        ]);
+        Column(panel.Transform, "Keyboard", "on the keys", IconKind.Menu, -340, KeyboardRows(ControlBindings.Load()));
         Column(panel.Transform, "Mouse", "click and hold", IconKind.Play, 0,
         [
             ("Right pedal", "throttle"),
@@ -59,6 +50,16 @@ public static class HelpScreen
         root.SetActive(false);
         return root;
     }
+
+    /// <summary>The keyboard card's rows: the riding actions with the player's keys, from the bindings table.</summary>
+    internal static (string Input, string Action)[] KeyboardRows(ControlBindings bindings) =>
+        HelpActions.Select(a => (bindings.KeysLabel(a), ControlBindings.RowOf(a).Name.ToLowerInvariant())).ToArray();
+
+    static readonly RideAction[] HelpActions =
+    [
+        RideAction.Throttle, RideAction.BackPedal, RideAction.SteerLeft, RideAction.SteerRight,
+        RideAction.HandBrake, RideAction.Boost, RideAction.Camera, RideAction.Pause,
+    ];
 
     static void Column(Transform panel, string title, string hint, IconKind icon, float x, (string Input, string Action)[] rows)
     {

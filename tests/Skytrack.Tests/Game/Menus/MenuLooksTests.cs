@@ -72,6 +72,7 @@ public class MenuLooksTests
             scene.Run(1f);
             scene.Press("Btn_Settings");
             scene.Run(0.5f);
+            scene.Press("Btn_TabVideo");
             var toggle = scene.Object("FullscreenRow").GetComponent<FullscreenToggle>()!;
             (Sprite?, string) Mark() => (toggle.Icon_State!.Sprite, toggle.Text_State!.Content);
 

@@ -60,6 +60,7 @@ public class UpgradeManagerTests
     [InlineData(5, -1, false, -1)]
     [InlineData(2, 250, true, 250)]
     [InlineData(15, -1, false, -1)]
+    [InlineData(15, -1234, false, -1234)]
     public void Coins_buy_the_shown_bike_only_when_they_cover_its_price(int bike, int spare, bool bought, int left)
     {
         using var host = new EngineHost();
@@ -75,6 +76,9 @@ public class UpgradeManagerTests
         Assert.Equal(bought, scene.Store._gBtnSelect!.ActiveSelf);
         Assert.Equal(!bought, scene.Store.mg_BtnBuy!.ActiveSelf);
         Assert.Equal(1, StaticVariables.mi_SelectedDino);
+        // Short of the price, the notice says by how much.
+        Assert.Equal(!bought, scene.Store.mg_NotEnoughCoins!.ActiveSelf);
+        if (!bought) Assert.Equal("Not enough coins: " + (-spare).ToString("N0", System.Globalization.CultureInfo.InvariantCulture) + " more needed", scene.Store.Text_NotEnoughCoins!.Content);
     }
 
     [Fact]

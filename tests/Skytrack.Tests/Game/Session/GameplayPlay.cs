@@ -9,9 +9,10 @@ namespace Skytrack.Tests.Game.Session;
 /// <summary>A host with the game's scenes and one play of the gameplay scene for a chosen level and bike.</summary>
 public sealed class GameplayPlay : IDisposable
 {
-    public GameplayPlay(int level, int bike = 1, bool helpDone = true, float firstFrame = 1f / 60f)
+    public GameplayPlay(int level, int bike = 1, bool helpDone = true, float firstFrame = 1f / 60f, Skytrack.Engine.Prefs.PrefsStore? store = null)
     {
         Host = new EngineHost();
+        if (store is not null) Host.PrefsStore = store;
         GameContent.RegisterScenes(Host);
         StaticVariables.mi_CurrentLevel = level;
         StaticVariables.mi_SelectedDino = bike;

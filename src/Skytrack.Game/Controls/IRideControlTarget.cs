@@ -1,4 +1,4 @@
-namespace Skytrack.Engine.Input;
+namespace Skytrack.Game.Controls;
 
 /// <summary>
 /// The relay operations the riding controls call (the chase camera implements them and stores the values

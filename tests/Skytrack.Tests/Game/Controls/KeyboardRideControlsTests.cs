@@ -1,6 +1,7 @@
 using Skytrack.Engine.Input;
+using Skytrack.Game.Controls;
 
-namespace Skytrack.Tests.Engine.Input;
+namespace Skytrack.Tests.Game.Controls;
 
 public class KeyboardRideControlsTests
 {
@@ -19,7 +20,7 @@ public class KeyboardRideControlsTests
     static List<string> Run(params Action<InputState>[] frames)
     {
         var input = new InputState();
-        var map = new KeyboardRideControls();
+        var map = new KeyboardRideControls(ControlBindings.CreateDefault());
         var relay = new Relay();
         foreach (var f in frames)
         {
@@ -79,7 +80,7 @@ public class KeyboardRideControlsTests
     public void Release_all_sends_the_off_call_of_every_held_relay_once()
     {
         var input = new InputState();
-        var map = new KeyboardRideControls();
+        var map = new KeyboardRideControls(ControlBindings.CreateDefault());
         var relay = new Relay();
         input.BeginFrame();
         input.SetKey(Key.W, true);
@@ -88,5 +89,33 @@ public class KeyboardRideControlsTests
         map.ReleaseAll(relay);
         map.ReleaseAll(relay);
         Assert.Equal(["fwd 1", "brake True", "fwd 0", "brake False"], relay.Calls);
+    }
+
+    [Fact]
+    public void A_rebound_pad_drives_the_relays_from_its_new_input_only()
+    {
+        using var host = new Skytrack.Engine.Core.EngineHost();
+        var bindings = ControlBindings.Load();
+        bindings.BindPad(RideAction.Throttle, PadInput.Of(GamepadButton.X));
+        bindings.BindPad(RideAction.Camera, PadInput.Plus(GamepadAxis.RightTrigger));
+        var input = new InputState();
+        var map = new KeyboardRideControls(bindings);
+        var relay = new Relay();
+        Action<InputState>[] frames =
+        [
+            i => i.SetGamepadButton(GamepadButton.X, true),
+            i => { i.SetGamepadButton(GamepadButton.X, false); i.SetGamepadAxis(GamepadAxis.RightTrigger, 1f); },
+            // An axis held past half way is one press, not one a frame.
+            i => i.SetGamepadAxis(GamepadAxis.RightTrigger, 0.9f),
+            i => i.SetGamepadAxis(GamepadAxis.RightTrigger, 0f),
+            i => i.SetGamepadAxis(GamepadAxis.RightTrigger, 1f),
+        ];
+        foreach (var f in frames)
+        {
+            input.BeginFrame();
+            f(input);
+            map.Update(input, relay);
+        }
+        Assert.Equal(["fwd 1", "fwd 0", "camera", "camera"], relay.Calls);
     }
 }
