@@ -185,11 +185,6 @@ public sealed partial class BikeControl : Component
     protected override void Update()
     {
         float dt = Time.DeltaTime;
-        if (activeControl && !bikeSetting.automaticGear)
-        {
-            if (Input.GetKeyDown(Key.PageUp)) ShiftUp();
-            if (Input.GetKeyDown(Key.PageDown)) ShiftDown();
-        }
         steer2 = Mathf.LerpAngle(steer2, -steer * bikeSetting.maxSteerAngle, dt * 100f);
         MotorRotation = Mathf.LerpAngle(MotorRotation, steer2 * bikeSetting.maxTurn * Mathf.Clamp(speed / 100f, 0f, 1f), dt * 5f);
 
