@@ -2,7 +2,6 @@ using System.Numerics;
 using Skytrack.Engine.Animation;
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Mathematics;
-using Skytrack.Engine.Input;
 using Skytrack.Engine.Physics;
 
 namespace Skytrack.Game.Riding;
