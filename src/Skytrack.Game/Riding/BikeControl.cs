@@ -2,7 +2,6 @@ using System.Numerics;
 using Skytrack.Engine.Animation;
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Mathematics;
-using Skytrack.Engine.Input;
 using Skytrack.Engine.Physics;
 
 namespace Skytrack.Game.Riding;
@@ -185,11 +184,6 @@ public sealed partial class BikeControl : Component
     protected override void Update()
     {
         float dt = Time.DeltaTime;
-        if (activeControl && !bikeSetting.automaticGear)
-        {
-            if (Input.GetKeyDown(Key.PageUp)) ShiftUp();
-            if (Input.GetKeyDown(Key.PageDown)) ShiftDown();
-        }
         steer2 = Mathf.LerpAngle(steer2, -steer * bikeSetting.maxSteerAngle, dt * 100f);
         MotorRotation = Mathf.LerpAngle(MotorRotation, steer2 * bikeSetting.maxTurn * Mathf.Clamp(speed / 100f, 0f, 1f), dt * 5f);
 
