@@ -49,6 +49,8 @@ public sealed class GamesServicePages : Component, IGamesScreens
         if (LeaderboardPage.Exists()) LeaderboardPage.SetActive(false);
         if (AchievementsPage.Exists()) AchievementsPage.SetActive(false);
         if (Service is { } service) service.Screens = this;
+        // The holder is shown only with a page, so the overlay's pop-up sweep and check see it as a pop-up.
+        GameObject.SetActive(false);
     }
 
     protected override void OnDestroy()
@@ -57,18 +59,19 @@ public sealed class GamesServicePages : Component, IGamesScreens
         if (Service is { } service && ReferenceEquals(service.Screens, this)) service.Screens = null;
     }
 
-    public bool LeaderboardOpen => LeaderboardPage.Exists() && LeaderboardPage.ActiveSelf;
+    public bool LeaderboardOpen => LeaderboardPage.Exists() && LeaderboardPage.ActiveInHierarchy;
 
-    public bool AchievementsOpen => AchievementsPage.Exists() && AchievementsPage.ActiveSelf;
+    public bool AchievementsOpen => AchievementsPage.Exists() && AchievementsPage.ActiveInHierarchy;
 
     public void ShowLeaderboard() => Show(LeaderboardPage, AchievementsPage, FillLeaderboard);
 
     public void ShowAchievements() => Show(AchievementsPage, LeaderboardPage, FillAchievements);
 
     // One page at a time: the other closes as this one opens with fresh rows.
-    static void Show(GameObject? page, GameObject? other, Action fill)
+    void Show(GameObject? page, GameObject? other, Action fill)
     {
         if (!page.Exists()) return;
+        GameObject.SetActive(true);
         Sound_Manager.Play(s => s.Sound_PopupEffect);
         fill();
         if (other.Exists()) other.SetActive(false);
@@ -80,6 +83,7 @@ public sealed class GamesServicePages : Component, IGamesScreens
         Sound_Manager.Play(s => s.Sound_Button);
         if (LeaderboardPage.Exists()) LeaderboardPage.SetActive(false);
         if (AchievementsPage.Exists()) AchievementsPage.SetActive(false);
+        GameObject.SetActive(false);
     }
 
     void FillLeaderboard()

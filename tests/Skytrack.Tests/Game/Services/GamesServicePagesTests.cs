@@ -76,4 +76,25 @@ public sealed class GamesServicePagesTests : IDisposable
         Assert.Equal("Unlocked " + _now.ToLocalTime().ToString("yyyy-MM-dd", System.Globalization.CultureInfo.InvariantCulture), pages.AchievementCards[1].State!.Content);
         Assert.Equal(GamesServiceCatalog.Default.Achievements[1].Title, pages.AchievementCards[1].Title!.Content);
     }
+
+    // The overlay's pop-up sweep hides every shown child of the canvas; the pages' holder must count as a
+    // pop-up only while a page is up, and a page must open again after a sweep.
+    [Fact]
+    public void The_pages_count_as_a_pop_up_only_while_one_shows_and_open_again_after_a_sweep()
+    {
+        var pages = GamesServicePages.instance!;
+        Assert.False(pages.GameObject.ActiveSelf);
+
+        Prefs.SetString(LocalGamesService.PlayerKey, "Ann");
+        _service.Authenticate(silent: true, _ => { });
+        OpenLeaderboard();
+        Assert.True(pages.GameObject.ActiveSelf);
+        pages.GameObject.SetActive(false);
+        Assert.False(pages.LeaderboardOpen);
+
+        OpenLeaderboard();
+        Assert.True(pages.LeaderboardOpen);
+        pages.Close();
+        Assert.False(pages.GameObject.ActiveSelf);
+    }
 }
