@@ -4,6 +4,7 @@ using Skytrack.Engine.Mathematics;
 using Skytrack.Engine.Ui;
 using Skytrack.Game.Controls;
 using Skytrack.Game.Menus;
+using Skytrack.Game.Services;
 using Skytrack.Game.UiAnim;
 using static Skytrack.Game.Content.Menu.MenuWidgets;
 
@@ -58,12 +59,8 @@ public partial class MenuSceneBuilder
         Label(l, "SoundHint", "Mutes every sound; the volumes are under Sound", 18, Soft, TopLeft, new Vector2(520, 26), new Vector2(0, -116), TextAnchor.MiddleLeft, bold: false);
 
         // The ghost of the best run sits beside the sound switch.
-        Label(l, "GhostLabel", "GHOST", 24, Soft, TopLeft, new Vector2(220, 30), new Vector2(260, 0), TextAnchor.MiddleLeft);
-        var ghost = Button(l, "Btn_Ghost", "", null, CardLight, TopLeft, new Vector2(230, 70), new Vector2(260, -38), null, radius: 20);
-        Icon(ghost.TargetGraphic!.Transform, "Icon", IconKind.Play, UiPalette.Accent, Left, 36, new Vector2(46, 0));
-        var ghostState = Label(ghost.TargetGraphic!.Transform, "State", "ON", 28, Color.White, Center, new Vector2(120, 60), new Vector2(30, 0));
-        var ghostToggle = ghost.GameObject.AddComponent<GhostToggle>(g => g.Text_State = ghostState);
-        ghost.OnClick.AddListener(ghostToggle.OnToggle);
+        var (ghost, ghostState) = SwitchRow(l, "Ghost", "GHOST", IconKind.Play, UiPalette.Accent, "ON", new Vector2(260, 0));
+        ghost.OnClick.AddListener(ghost.GameObject.AddComponent<GhostToggle>(g => g.Text_State = ghostState).OnToggle);
 
         Label(l, "QualityLabel", "GRAPHICS", 24, Soft, TopLeft, new Vector2(300, 30), new Vector2(0, -168), TextAnchor.MiddleLeft);
         menu.spr_On = SpriteFactory.Panel(18);
@@ -85,8 +82,26 @@ public partial class MenuSceneBuilder
             menu.im_QualityBtns[i] = img;
         }
         Label(l, "QualityHint", "Particles, draw distance and fog detail", 18, Soft, TopLeft, new Vector2(480, 26), new Vector2(0, -278), TextAnchor.MiddleLeft, bold: false);
-        BuildAdsSetting(l, new Vector2(560, 0));
-        BuildReminderToggle(l, new Vector2(820, 0));
+
+        // The desktop's test ads (or none), and the come-back reminders.
+        var (ads, adsState) = SwitchRow(l, "Ads", "ADS", IconKind.Video, UiPalette.Accent, "TEST ADS", new Vector2(560, 0));
+        ads.OnClick.AddListener(ads.GameObject.AddComponent<AdsToggle>(t => t.Text_State = adsState).OnToggle);
+        var (reminders, remindersState) = SwitchRow(l, "Reminders", "REMINDERS", IconKind.Star, UiPalette.Gold, "ON", new Vector2(820, 0), "Come-back reminders");
+        reminders.OnClick.AddListener(reminders.GameObject.AddComponent<ReminderToggle>(t => t.Text_State = remindersState).OnToggle);
+    }
+
+    // One switch of the General section: its caption, a button with an icon and the state text, a hint under it.
+    static (Button Button, Text State) SwitchRow(Transform column, string id, string caption, IconKind icon, Color iconColor, string state, Vector2 at, string? hint = null)
+    {
+        var row = UiFactory.CreateRect(column, id + "Row", TopLeft, new Vector2(240, 140), at);
+        Label(row.Transform, id + "Label", caption, 24, Soft, TopLeft, new Vector2(220, 30), Vector2.Zero, TextAnchor.MiddleLeft);
+        var button = Button(row.Transform, "Btn_" + id, "", null, CardLight, TopLeft, new Vector2(230, 70), new Vector2(0, -38), null, radius: 20);
+        Icon(button.TargetGraphic!.Transform, "Icon", icon, iconColor, Left, 36, new Vector2(40, 0));
+        // Long states ("TEST ADS") take a smaller type so they stay clear of the icon.
+        var text = Label(button.TargetGraphic!.Transform, "State", state, state.Length > 4 ? 24 : 28, Color.White, Center, new Vector2(150, 60), new Vector2(30, 0));
+        if (hint is not null)
+            Label(row.Transform, id + "Hint", hint, 18, Soft, TopLeft, new Vector2(230, 26), new Vector2(0, -114), TextAnchor.MiddleLeft, bold: false);
+        return (button, text);
     }
 
     static GameObject SoundState(Transform face, string name, IconKind icon, string caption, Color color)
