@@ -70,6 +70,9 @@ public sealed class GameWindow
         var input = RaylibInputSource.Create(host);
         var widgets = UiRenderer.Create(host);
         var audio = RaylibAudioBackend.Create(host);
+        // Only a sound device reads samples: with one, the clips are made on worker threads while the first
+        // scene starts (a source waits only for its own clip); without one they are never made.
+        if (audio.IsReady) Game.Content.Sounds.ClipLibrary.PreloadInBackground();
         var physicsLines = new PhysicsDebugLines(renderer.DebugLines);
         var clock = Stopwatch.StartNew();
         var frameClock = new Stopwatch();

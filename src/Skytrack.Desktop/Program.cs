@@ -111,9 +111,7 @@ public static class Program
         // Multisampling is fixed when the window opens; level 1 (none) keeps software GL near 60 fps unless asked.
         quality.Level = options.Quality ?? 1;
         if (int.TryParse(Environment.GetEnvironmentVariable("SKYTRACK_GRAPHICS_MEMORY_MB"), out int memory) && memory > 0) quality.GraphicsMemoryMB = memory;
-        // Clips are made on worker threads while the first scene builds; a source waits only for its own clip.
-        Game.Content.Sounds.ClipLibrary.PreloadInBackground();
-        // The same for the interface's icons, which the first scene's widgets ask for.
+        // The interface's icons are made on worker threads while the first scene builds, as its widgets ask for them.
         Game.Content.Icons.PreloadInBackground();
         ConfigureGame(session);
         ConfigurePlatform(session);

@@ -4,24 +4,26 @@ using Skytrack.Engine.Diagnostics;
 namespace Skytrack.Engine.Audio;
 
 /// <summary>
-/// Clips by name, made from their <see cref="ClipSynth.Recipe"/>s. Each is synthesised once, on first use
-/// or by <see cref="Preload"/> (all of them at once on the thread pool), and then shared; a clip asked for
-/// while it is being made waits for it.
+/// Clips by name, made from their <see cref="ClipSynth.Recipe"/>s. A clip's length is known at once; its
+/// samples are synthesised once, on their first read or by <see cref="Preload"/> (all of them at once on the
+/// thread pool), and then shared; samples asked for while they are being made wait for them. Nothing reads
+/// samples but a sound device, so a silent run never synthesises.
 /// </summary>
 public sealed class ClipBank
 {
     readonly IReadOnlyDictionary<string, ClipSynth.Recipe> _recipes;
-    readonly Dictionary<string, Lazy<AudioClip>> _clips;
+    readonly Dictionary<string, AudioClip> _clips;
     readonly Lazy<Task> _everything;
+    int _making;
 
-    /// <summary>A bank of the clips <paramref name="recipes"/> describe; nothing is made yet.</summary>
+    /// <summary>A bank of the clips <paramref name="recipes"/> describe; nothing is synthesised yet.</summary>
     public ClipBank(IReadOnlyDictionary<string, ClipSynth.Recipe> recipes)
     {
         ArgumentNullException.ThrowIfNull(recipes);
         _recipes = recipes;
         _clips = recipes.ToDictionary(
             r => r.Key,
-            r => new Lazy<AudioClip>(() => new AudioClip(r.Key, r.Value.Make(), ClipSynth.SampleRate), LazyThreadSafetyMode.ExecutionAndPublication),
+            r => new AudioClip(r.Key, r.Value.SampleCount, () => Make(r.Value), ClipSynth.SampleRate),
             StringComparer.Ordinal);
         _everything = new(() => Task.Run(MakeAll), LazyThreadSafetyMode.ExecutionAndPublication);
     }
@@ -38,33 +40,55 @@ public sealed class ClipBank
         get
         {
             Preload();
-            return _clips.ToDictionary(kv => kv.Key, kv => kv.Value.Value, StringComparer.Ordinal);
+            return _clips.AsReadOnly();
         }
     }
 
-    /// <summary>The clip named <paramref name="name"/>.</summary>
+    /// <summary>The clip named <paramref name="name"/> (its samples are made when first read).</summary>
     public AudioClip Get(string name)
     {
         ArgumentNullException.ThrowIfNull(name);
-        return _clips.TryGetValue(name, out var c) ? c.Value : throw new KeyNotFoundException($"no clip named '{name}'");
+        return _clips.TryGetValue(name, out var c) ? c : throw new KeyNotFoundException($"no clip named '{name}'");
     }
 
     /// <summary>The clip named <paramref name="name"/>, or null.</summary>
-    public AudioClip? Find(string name) => name is not null && _clips.TryGetValue(name, out var c) ? c.Value : null;
+    public AudioClip? Find(string name) => name is not null && _clips.TryGetValue(name, out var c) ? c : null;
 
     /// <summary>Makes every clip now and waits for them.</summary>
     public void Preload() => _everything.Value.GetAwaiter().GetResult();
 
-    /// <summary>Starts making every clip on the thread pool and returns at once (program start-up).</summary>
+    /// <summary>Starts making every clip on the thread pool and returns at once (when a sound device opened).</summary>
     public Task PreloadInBackground() => _everything.Value;
+
+    // The synthesis keeps the notes it rendered while clips are being made; the last clip made drops them.
+    float[] Make(ClipSynth.Recipe recipe)
+    {
+        Interlocked.Increment(ref _making);
+        try
+        {
+            return recipe.Make();
+        }
+        finally
+        {
+            if (Interlocked.Decrement(ref _making) == 0) ClipSynth.ClearCache();
+        }
+    }
 
     void MakeAll()
     {
         var watch = Stopwatch.StartNew();
         // Longest first so the music loops start at once on separate cores.
         var order = _recipes.OrderByDescending(r => r.Value.Seconds).Select(r => _clips[r.Key]).ToArray();
-        Parallel.ForEach(order, c => _ = c.Value);
-        ClipSynth.ClearCache();
+        // Held for the whole run, so the notes stay cached between one clip and the next.
+        Interlocked.Increment(ref _making);
+        try
+        {
+            Parallel.ForEach(order, c => _ = c.Samples);
+        }
+        finally
+        {
+            if (Interlocked.Decrement(ref _making) == 0) ClipSynth.ClearCache();
+        }
         SynthesisMilliseconds = watch.Elapsed.TotalMilliseconds;
         Log.Info($"audio: {order.Length} clips synthesised in {SynthesisMilliseconds:0} ms");
     }

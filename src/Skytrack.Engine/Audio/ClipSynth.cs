@@ -29,8 +29,12 @@ public static partial class ClipSynth
     /// <summary>A few low harmonics, like drawbars.</summary>
     public static readonly float[] Organ = Table(h => h switch { 1 => 1f, 2 => 0.45f, 3 => 0.25f, 4 => 0.12f, 6 => 0.05f, _ => 0f }, 6);
 
-    /// <summary>How a clip is made and roughly how long it is.</summary>
-    public readonly record struct Recipe(float Seconds, Func<float[]> Make);
+    /// <summary>How a clip is made and how long it is: <see cref="Make"/> returns exactly <see cref="SampleCount"/> samples.</summary>
+    public readonly record struct Recipe(float Seconds, Func<float[]> Make)
+    {
+        /// <summary>Samples the clip holds, counted as <see cref="Buffer"/> counts them.</summary>
+        public int SampleCount => (int)(Seconds * SampleRate);
+    }
 
     /// <summary>A single-cycle wave table from the amplitude of each of the first <paramref name="harmonics"/> harmonics, normalised to ±1.</summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]

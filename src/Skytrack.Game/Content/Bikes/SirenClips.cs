@@ -2,7 +2,7 @@ using Skytrack.Engine.Audio;
 
 namespace Skytrack.Game.Content.Bikes;
 
-/// <summary>The police bike's two siren tones (a slow wail and a fast yelp), synthesised once.</summary>
+/// <summary>The police bike's two siren tones (a slow wail and a fast yelp), synthesised once when first heard.</summary>
 internal static class SirenClips
 {
     const int Rate = 22050;
@@ -12,9 +12,15 @@ internal static class SirenClips
 
     public static List<AudioClip> All => [Wail.Value, Yelp.Value];
 
+    // Made as samples only when a sound device reads them.
     static AudioClip Make(string name, float seconds, float sweepsPerSecond)
     {
         int n = (int)(seconds * Rate);
+        return new AudioClip(name, n, () => Tone(n, sweepsPerSecond), Rate);
+    }
+
+    static float[] Tone(int n, float sweepsPerSecond)
+    {
         var samples = new float[n];
         double phase = 0;
         for (int i = 0; i < n; i++)
@@ -27,6 +33,6 @@ internal static class SirenClips
             double s = Math.Sin(phase);
             samples[i] = (float)(0.32 * Math.Tanh(3 * s) + 0.08 * Math.Sin(2 * phase));
         }
-        return new AudioClip(name, samples, Rate);
+        return samples;
     }
 }

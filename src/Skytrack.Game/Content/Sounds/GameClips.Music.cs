@@ -6,6 +6,10 @@ namespace Skytrack.Game.Content.Sounds;
 
 public static partial class GameClips
 {
+    // Both loops are eight bars of four beats; their recipes declare these lengths.
+    const float MenuBeat = 0.5f, MenuLoopSeconds = MenuBeat * 4 * 8;
+    const float RideBeat = 60f / 140f, RideLoopSeconds = RideBeat * 4 * 8;
+
     // Chords as MIDI notes, lowest first; the bass plays the first note an octave down.
     static readonly int[][] MenuChords = [[60, 64, 67], [57, 60, 64], [53, 57, 60], [55, 59, 62], [60, 64, 67], [57, 60, 64], [50, 53, 57], [55, 59, 62]];
     static readonly int[][] RideChords = [[57, 60, 64], [53, 57, 60], [48, 52, 55], [55, 59, 62], [57, 60, 64], [53, 57, 60], [48, 52, 55], [52, 56, 59]];
@@ -34,8 +38,8 @@ public static partial class GameClips
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float[] MenuMusic()
     {
-        const float beat = 0.5f, bar = beat * 4;
-        int length = (int)(bar * 8 * SampleRate);
+        const float beat = MenuBeat, bar = beat * 4;
+        int length = (int)(MenuLoopSeconds * SampleRate);
         var mix = Layers(length + 3 * SampleRate,
             b => EachBar(MenuChords, bar, (t0, chord) => { foreach (int m in chord) Note(b, t0, bar - 0.1f, Midi(m), 0.07f, Voice.Pad); }),
             b => EachBar(MenuChords, bar, (t0, chord) =>
@@ -65,8 +69,8 @@ public static partial class GameClips
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static float[] RideMusic()
     {
-        const float beat = 60f / 140f, bar = beat * 4;
-        int length = (int)(bar * 8 * SampleRate);
+        const float beat = RideBeat, bar = beat * 4;
+        int length = (int)(RideLoopSeconds * SampleRate);
         var mix = Layers(length + 3 * SampleRate,
             b => EachBar(RideChords, bar, (t0, chord) =>
             {

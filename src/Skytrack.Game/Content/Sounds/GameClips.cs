@@ -32,7 +32,7 @@ public static partial class GameClips
         [ClipNames.LoadingIn] = new(0.8f, LoadingIn),
         [ClipNames.LevelComplete] = new(2.6f, LevelComplete),
         [ClipNames.LevelFailed] = new(2.2f, LevelFailed),
-        [ClipNames.MenuMusic] = new(16f, MenuMusic),
-        [ClipNames.RideMusic] = new(13.7f, RideMusic),
+        [ClipNames.MenuMusic] = new(MenuLoopSeconds, MenuMusic),
+        [ClipNames.RideMusic] = new(RideLoopSeconds, RideMusic),
     };
 }
