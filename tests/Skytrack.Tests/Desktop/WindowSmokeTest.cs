@@ -69,5 +69,11 @@ public sealed class WindowSmokeTest : IDisposable
         foreach (var key in new[] { "p50", "p95", "max" }) Assert.True(root.GetProperty("frameMs").GetProperty(key).GetDouble() > 0, key);
         Assert.Equal("none", root.GetProperty("result").GetString());
         Assert.True(File.Exists(Path.Combine(data, "skytrack.log")), "no log file in the data folder");
+        // Without a sound device nothing reads samples, so no clip is synthesised; with one they all are.
+        string log = File.ReadAllText(Path.Combine(data, "skytrack.log"));
+        if (log.Contains("no sound device could be opened", StringComparison.Ordinal))
+            Assert.DoesNotContain("clips synthesised", log, StringComparison.Ordinal);
+        else
+            Assert.Contains("clips synthesised", log, StringComparison.Ordinal);
     }
 }
