@@ -43,11 +43,13 @@ public sealed class GameWindow
         ArgumentNullException.ThrowIfNull(report);
         var o = _session.Options;
         var host = _session.Host;
-        var quality = QualitySettings.Of(host);
         bool measuring = o.ReportPath is not null || o.Frames is not null;
         var flags = ConfigFlags.ResizableWindow;
         if (!measuring) flags |= ConfigFlags.VSyncHint;
-        if (quality.Antialiasing >= 4) flags |= ConfigFlags.Msaa4xHint;
+        // Multisampling is fixed when the window opens, by the level the run starts with (--quality, else 1, as the
+        // program set it): a start scene built before the window may pick its own level, and a run straight into
+        // gameplay would then rasterise (and hold) 4x buffers that the menu route never has.
+        if (QualitySettings.AntialiasingOf(o.Quality ?? 1) >= 4) flags |= ConfigFlags.Msaa4xHint;
         // Two fontconfig processes: their answer is ready by the time the window is open.
         UiFonts.LocateInBackground();
         Raylib.SetTraceLogLevel(TraceLogLevel.Warning);
@@ -58,6 +60,7 @@ public sealed class GameWindow
             Log.Error("the window could not be opened");
             return 1;
         }
+        Log.Info($"window: {Raylib.GetScreenWidth()}x{Raylib.GetScreenHeight()}, {WindowSamples.Describe(WindowSamples.Current())}");
         _session.RaiseWindowOpened(X11WindowId.Find());
         // Escape belongs to the game (back and exit pages); only closing the window quits.
         Raylib.SetExitKey(KeyboardKey.Null);

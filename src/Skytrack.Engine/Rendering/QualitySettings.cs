@@ -63,14 +63,16 @@ public sealed class QualitySettings
     /// <summary>Graphics memory in megabytes, as the program found it.</summary>
     public int GraphicsMemoryMB { get; set; } = 1024;
 
-    void Apply(int level)
+    /// <summary>The multisample count level <paramref name="level"/> asks for (clamped into range), without applying it.</summary>
+    public static int AntialiasingOf(int level) => ValuesOf(Math.Clamp(level, 0, LevelCount - 1)).Antialiasing;
+
+    void Apply(int level) => (ParticleDensity, DrawDistanceScale, Antialiasing, FogDetail, ShadowDetail) = ValuesOf(level);
+
+    static (float Particles, float DrawDistance, int Antialiasing, bool Fog, bool Shadows) ValuesOf(int level) => level switch
     {
-        (ParticleDensity, DrawDistanceScale, Antialiasing, FogDetail, ShadowDetail) = level switch
-        {
-            0 => (0.35f, 0.6f, 0, false, false),
-            1 => (0.6f, 0.8f, 0, true, false),
-            2 => (1f, 1f, 4, true, true),
-            _ => (1f, 1.25f, 4, true, true),
-        };
-    }
+        0 => (0.35f, 0.6f, 0, false, false),
+        1 => (0.6f, 0.8f, 0, true, false),
+        2 => (1f, 1f, 4, true, true),
+        _ => (1f, 1.25f, 4, true, true),
+    };
 }
