@@ -18,6 +18,7 @@ public static class Program
     /// <summary>Entry point.</summary>
     public static int Main(string[] args)
     {
+        NativeHeap.Configure();
         var parsed = LaunchOptions.Parse(args);
         if (parsed.Options is not { } options)
         {
