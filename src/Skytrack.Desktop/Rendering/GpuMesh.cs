@@ -35,8 +35,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             Dispose();
             return;
         }
-        // A static mesh gave its staging copy back after its upload, so a change to it uploads afresh.
-        bool sameShape = _uploaded && _mesh.Vertices != null && _mesh.VertexCount == vertexCount && _mesh.TriangleCount == triangleCount;
+        bool sameShape = _uploaded && _mesh.VertexCount == vertexCount && _mesh.TriangleCount == triangleCount;
         if (!sameShape)
         {
             Dispose();
@@ -53,7 +52,6 @@ internal sealed unsafe class GpuMesh : IDisposable
         {
             Raylib.UploadMesh(ref _mesh, source.IsDynamic);
             _uploaded = true;
-            if (!source.IsDynamic) FreeStaging();
         }
         else
         {
@@ -101,22 +99,6 @@ internal sealed unsafe class GpuMesh : IDisposable
             indices[i + 1] = (ushort)t[i + 2];
             indices[i + 2] = (ushort)t[i + 1];
         }
-    }
-
-    // The driver keeps its own copy of the buffers and drawing reads only those: a mesh that does not change
-    // needs no copy of its vertices in the drawing library's memory as well.
-    void FreeStaging()
-    {
-        Raylib.MemFree(_mesh.Vertices);
-        Raylib.MemFree(_mesh.Normals);
-        Raylib.MemFree(_mesh.TexCoords);
-        Raylib.MemFree(_mesh.Colors);
-        Raylib.MemFree(_mesh.Indices);
-        _mesh.Vertices = null;
-        _mesh.Normals = null;
-        _mesh.TexCoords = null;
-        _mesh.Colors = null;
-        _mesh.Indices = null;
     }
 
     internal static byte ToByte(float v) => (byte)Math.Clamp((int)(v * 255f + 0.5f), 0, 255);
