@@ -160,8 +160,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
         SetFrameUniforms(world, quality);
         UpdateStaticBatches(world);
-        DrawStaticBatches();
+        // The moving meshes first: the bike is nearest and covers much of the picture.
         DrawDynamic(world);
+        DrawStaticOpaque();
+        DrawStaticTransparent();
         // The sky goes after the opaque scene at the far depth, so only uncovered pixels pay for it.
         if (world.Settings.SkyMaterial is { } sky) DrawSky(sky, near, far);
         DrawTransparent();
