@@ -38,7 +38,8 @@ public struct RenderStats
 
 /// <summary>
 /// Draws a host's 3D scene with raylib: sky, static batches, single renderers (small moving meshes of one
-/// material merged into one draw), transparent surfaces, particles and debug lines, lit by sun, ambient and the eight point lights nearest the camera, with fog.
+/// material merged into one draw), transparent surfaces, particles and debug lines, lit by sun, ambient and
+/// the eight point lights nearest the camera, with fog.
 /// The engine's world is left-handed (+Z into the screen); the view matrix mirrors Z into OpenGL's
 /// right-handed space, and nothing outside this folder knows. Call <see cref="Draw"/> between
 /// BeginDrawing and EndDrawing; it allocates nothing per frame once the scene's buffers exist.
