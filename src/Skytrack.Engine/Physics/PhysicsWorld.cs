@@ -37,6 +37,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             NarrowPhaseFilter = new TriangleEdgeCollisionFilter(),
             SubstepCount = 2,
         };
+        // Set before any shape enters the tree, so every pair is judged by it from the start.
+        _world.DynamicTree.Filter = TreeFilter;
         Array.Fill(_layerCollides, uint.MaxValue);
         _beginCollide = OnBeginCollide;
         _rayPre = RayPreFilter;
@@ -315,6 +317,16 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         Host.RemoveSystem(this);
         _world.Dispose();
+    }
+
+    // Jitter's own tree filter keeps every overlap of two shapes on different bodies as a potential pair and
+    // walks them all before each step, though two static bodies never touch (a level's static shapes overlap by
+    // the thousand). Leaving those out keeps the tree as it is and every contact the same. A body never turns
+    // static or stops being static once its shapes are in the tree, so a pair is judged the same while it lasts.
+    static bool TreeFilter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape { RigidBody: { } a } || proxyB is not RigidBodyShape { RigidBody: { } b }) return true;
+        return a != b && (a.MotionType != MotionType.Static || b.MotionType != MotionType.Static);
     }
 
     sealed class PairFilter(PhysicsWorld owner) : IBroadPhaseFilter
