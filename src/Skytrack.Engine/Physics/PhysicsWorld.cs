@@ -321,10 +321,6 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         _world.Dispose();
     }
 
-    // Jitter's own tree filter keeps every overlap of two shapes on different bodies as a potential pair and
-    // walks them all before each step, though two static bodies never touch (a level's static shapes overlap by
-    // the thousand). Leaving those out keeps the tree as it is and every contact the same. A body never turns
-    // static or stops being static once its shapes are in the tree, so a pair is judged the same while it lasts.
     /// <summary>Slots of the broad phase's pair table when a world is made; a level holds a few dozen pairs.</summary>
     internal const int PairTableSlots = 512;
 
@@ -344,6 +340,10 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         slotsField.SetValue(table, Array.CreateInstance(pairType, slots));
     }
 
+    // Jitter's own tree filter keeps every overlap of two shapes on different bodies as a potential pair and
+    // walks them all before each step, though two static bodies never touch (a level's static shapes overlap by
+    // the hundred). Leaving those out keeps the tree as it is and every contact the same. A body never turns
+    // static or stops being static once its shapes are in the tree, so a pair is judged the same while it lasts.
     static bool TreeFilter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
     {
         if (proxyA is not RigidBodyShape { RigidBody: { } a } || proxyB is not RigidBodyShape { RigidBody: { } b }) return true;
