@@ -60,6 +60,11 @@ public sealed class Autopilot : Component
     float _reviveAt = -1f, _popupAt = -1f, _helpAt = -1f;
     readonly Dictionary<LevelHazard, List<(float Time, Bounds[] Boxes)>> _history = new();
     readonly Dictionary<LevelHazard, float> _reach = new();
+    // A hazard's colliders, listed once (inactive ones too, as they may come on), and the box arrays of
+    // dropped history entries, reused by length: watching a hazard every frame makes no garbage.
+    readonly Dictionary<LevelHazard, List<Collider>> _hazardColliders = new();
+    readonly Dictionary<int, Stack<Bounds[]>> _spareBoxes = new();
+    readonly List<Bounds> _deadly = new();
 
     /// <summary>Adds an autopilot to <paramref name="bike"/> (once).</summary>
     public static Autopilot Attach(GameObject bike)
@@ -334,16 +339,29 @@ public sealed class Autopilot : Component
             float keep = 2f * MathF.Max(h.Period, 1f) + 2f;
             int drop = 0;
             while (drop < log.Count && log[drop].Time < now - keep) drop++;
-            if (drop > 0) log.RemoveRange(0, drop);
+            if (drop == 0) continue;
+            for (int i = 0; i < drop; i++)
+            {
+                var spare = log[i].Boxes;
+                if (spare.Length == 0) continue;
+                if (!_spareBoxes.TryGetValue(spare.Length, out var stack)) _spareBoxes[spare.Length] = stack = new();
+                stack.Push(spare);
+            }
+            log.RemoveRange(0, drop);
         }
     }
 
-    static Bounds[] Deadly(LevelHazard h)
+    Bounds[] Deadly(LevelHazard h)
     {
-        var list = new List<Bounds>();
-        foreach (var c in h.Root.GetComponentsInChildren<Collider>())
-            if (c.IsActiveAndEnabled && c.GameObject.Tag.Contains("LF", StringComparison.Ordinal)) list.Add(c.Bounds);
-        return list.ToArray();
+        if (!_hazardColliders.TryGetValue(h, out var colliders))
+            _hazardColliders[h] = colliders = h.Root.GetComponentsInChildren<Collider>(includeInactive: true);
+        _deadly.Clear();
+        foreach (var c in colliders)
+            if (!c.IsDestroyed && c.IsActiveAndEnabled && c.GameObject.Tag.Contains("LF", StringComparison.Ordinal)) _deadly.Add(c.Bounds);
+        if (_deadly.Count == 0) return [];
+        var boxes = _spareBoxes.TryGetValue(_deadly.Count, out var stack) && stack.Count > 0 ? stack.Pop() : new Bounds[_deadly.Count];
+        _deadly.CopyTo(boxes);
+        return boxes;
     }
 
     void Drive(float throttle, float back, float steer, bool boost)
