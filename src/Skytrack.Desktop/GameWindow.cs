@@ -84,6 +84,7 @@ public sealed class GameWindow
         double presentMs = 0, stepMs = 0, sceneMs = 0, widgetMs = 0;
         BareFrame? bare = null;
         var gameTimes = new List<double>(ComparePairs);
+        var slowFrames = new SlowFrameLog();
         var bareTimes = new List<double>(ComparePairs);
         try
         {
@@ -147,8 +148,10 @@ public sealed class GameWindow
                 double frameMs = frameClock.Elapsed.TotalMilliseconds;
                 report.AddFrame(frameMs);
                 if (bare is not null && frame > CompareAfterFrames && gameTimes.Count < ComparePairs) gameTimes.Add(frameMs);
-                // A hitch a player sees, with where it happened: the load measurements read these lines.
-                if (frameMs > SlowFrameMs) Log.Info(string.Create(CultureInfo.InvariantCulture, $"slow frame {frame}: {frameMs:F0} ms in '{host.Scenes.ActiveSceneName}' (step {afterStep:F0}, 3D {afterScene - afterStep:F0}, widgets {beforePresent - afterScene:F0}, present {frameMs - beforePresent:F0}; {System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - compiledAtStart} methods compiled in {(System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compilingAtStart).TotalMilliseconds:F0} ms)"));
+                // A hitch a player sees, with where it happened: the load measurements read these lines (each one in
+                // a scene's first seconds, then a summary now and then).
+                if (slowFrames.Take(frame, frameMs, now, host.Scenes.ActiveSceneHandle, host.Scenes.ActiveSceneName)) Log.Info(string.Create(CultureInfo.InvariantCulture, $"slow frame {frame}: {frameMs:F0} ms in '{host.Scenes.ActiveSceneName}' (step {afterStep:F0}, 3D {afterScene - afterStep:F0}, widgets {beforePresent - afterScene:F0}, present {frameMs - beforePresent:F0}; {System.Runtime.JitInfo.GetCompiledMethodCount(currentThread: true) - compiledAtStart} methods compiled in {(System.Runtime.JitInfo.GetCompilationTime(currentThread: true) - compilingAtStart).TotalMilliseconds:F0} ms)"));
+                if (slowFrames.TakeSummary(now) is { } summary) Log.Info(summary);
                 if (frame == 0) report.StartupMs = (DateTime.Now - Process.GetCurrentProcess().StartTime).TotalMilliseconds;
                 frame++;
                 if (lastFrame) break;
@@ -158,6 +161,7 @@ public sealed class GameWindow
         {
             Renderer = null;
         }
+        if (slowFrames.TakeSummary(clock.Elapsed.TotalSeconds, final: true) is { } pending) Log.Info(pending);
         // Software GL rasterises at present time, so this share is the GPU's, the rest the CPU's.
         if (frame > 0)
         {

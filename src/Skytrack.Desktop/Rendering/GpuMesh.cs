@@ -1,7 +1,9 @@
 using System.Numerics;
 using Raylib_cs;
 using Skytrack.Engine.Diagnostics;
+using EngineColor = Skytrack.Engine.Mathematics.Color;
 using EngineMesh = Skytrack.Engine.Rendering.Mesh;
+using MeshBuilder = Skytrack.Engine.Rendering.MeshBuilder;
 
 namespace Skytrack.Desktop.Rendering;
 
@@ -26,12 +28,25 @@ internal sealed unsafe class GpuMesh : IDisposable
     /// <summary>Uploads <paramref name="source"/>, reusing the buffers when only the contents changed.</summary>
     public void Upload(EngineMesh source)
     {
-        int vertexCount = source.VertexCount;
-        int triangleCount = source.TriangleCount;
         SourceVersion = source.Version;
+        Upload(source.Name, source.IsDynamic, source.Vertices, source.Normals, source.Uv, source.Colors, source.Triangles);
+    }
+
+    /// <summary>Uploads what <paramref name="builder"/> holds straight from its lists (a merged batch needs no mesh of its own).</summary>
+    public void Upload(MeshBuilder builder, string name)
+    {
+        SourceVersion = -1;
+        Upload(name, false, builder.Vertices, builder.Normals, builder.Uv, builder.Colors, builder.Triangles);
+    }
+
+    void Upload(string name, bool dynamic, ReadOnlySpan<Vector3> vertices, ReadOnlySpan<Vector3> normals, ReadOnlySpan<Vector2> uvs,
+        ReadOnlySpan<EngineColor> colors, ReadOnlySpan<int> triangles)
+    {
+        int vertexCount = vertices.Length;
+        int triangleCount = triangles.Length / 3;
         if (vertexCount > MaxVertices)
         {
-            Log.Warning($"mesh '{source.Name}' has {vertexCount} vertices, more than {MaxVertices}; it is not drawn");
+            Log.Warning($"mesh '{name}' has {vertexCount} vertices, more than {MaxVertices}; it is not drawn");
             Dispose();
             return;
         }
@@ -47,10 +62,10 @@ internal sealed unsafe class GpuMesh : IDisposable
             _mesh.AllocColors();
             _mesh.AllocIndices();
         }
-        Fill(source);
+        Fill(vertices, normals, uvs, colors, triangles, triangleCount);
         if (!sameShape)
         {
-            Raylib.UploadMesh(ref _mesh, source.IsDynamic);
+            Raylib.UploadMesh(ref _mesh, dynamic);
             _uploaded = true;
         }
         else
@@ -63,18 +78,18 @@ internal sealed unsafe class GpuMesh : IDisposable
         }
     }
 
-    void Fill(EngineMesh source)
+    void Fill(ReadOnlySpan<Vector3> source, ReadOnlySpan<Vector3> sourceNormals, ReadOnlySpan<Vector2> sourceUv, ReadOnlySpan<EngineColor> src,
+        ReadOnlySpan<int> t, int triangleCount)
     {
-        int n = source.VertexCount;
-        source.Vertices.AsSpan().CopyTo(new Span<Vector3>(_mesh.Vertices, n));
+        int n = source.Length;
+        source.CopyTo(new Span<Vector3>(_mesh.Vertices, n));
         var normals = new Span<Vector3>(_mesh.Normals, n);
-        if (source.Normals.Length == n) source.Normals.AsSpan().CopyTo(normals);
+        if (sourceNormals.Length == n) sourceNormals.CopyTo(normals);
         else normals.Fill(Vector3.UnitY);
         var uv = new Span<Vector2>(_mesh.TexCoords, n);
-        if (source.Uv.Length == n) source.Uv.AsSpan().CopyTo(uv);
+        if (sourceUv.Length == n) sourceUv.CopyTo(uv);
         else uv.Clear();
         byte* colors = _mesh.Colors;
-        var src = source.Colors;
         for (int i = 0; i < n; i++)
         {
             if (i < src.Length)
@@ -91,8 +106,7 @@ internal sealed unsafe class GpuMesh : IDisposable
             }
         }
         ushort* indices = _mesh.Indices;
-        var t = source.Triangles;
-        int count = source.TriangleCount * 3;
+        int count = triangleCount * 3;
         for (int i = 0; i < count; i += 3)
         {
             indices[i] = (ushort)t[i];

@@ -114,9 +114,11 @@ public sealed partial class SceneRenderer
     void Flush(MeshBuilder builder, EngineMaterial material, int layer)
     {
         if (builder.VertexCount == 0) return;
-        var mesh = builder.ToMesh("StaticBatch");
-        var batch = new StaticBatch { Material = material, Layer = layer, Bounds = mesh.Bounds, Transparent = material.Shader == ShaderKind.Transparent };
-        batch.Gpu.Upload(mesh);
+        // Uploaded straight from the builder: a mesh copy of a merged batch was only garbage once uploaded.
+        var bounds = Bounds.Empty;
+        foreach (var v in builder.Vertices) bounds = bounds.Encapsulate(v);
+        var batch = new StaticBatch { Material = material, Layer = layer, Bounds = bounds, Transparent = material.Shader == ShaderKind.Transparent };
+        batch.Gpu.Upload(builder, "StaticBatch");
         _batches.Add(batch);
         builder.Clear();
     }

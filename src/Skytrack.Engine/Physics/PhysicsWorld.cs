@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Reflection;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -37,6 +38,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
             NarrowPhaseFilter = new TriangleEdgeCollisionFilter(),
             SubstepCount = 2,
         };
+        // Set before any shape enters the tree, so every pair is judged by it from the start.
+        _world.DynamicTree.Filter = TreeFilter;
+        ShrinkPairTable(_world.DynamicTree, PairTableSlots);
         Array.Fill(_layerCollides, uint.MaxValue);
         _beginCollide = OnBeginCollide;
         _rayPre = RayPreFilter;
@@ -315,6 +319,35 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     {
         Host.RemoveSystem(this);
         _world.Dispose();
+    }
+
+    /// <summary>Slots of the broad phase's pair table when a world is made; a level holds a few dozen pairs.</summary>
+    internal const int PairTableSlots = 512;
+
+    /// <summary>Slots of the broad phase's pair table and the potential pairs in it.</summary>
+    internal (int Slots, int Pairs) PairTable => _world.DynamicTree.HashSetInfo;
+
+    // Jitter's pair table starts at 16k slots and its step walks every slot, empty or not. With the static pairs
+    // left out a level keeps a few dozen pairs, so the table starts small; it grows back to Jitter's own size by
+    // itself if it ever fills past half. The table is Jitter's private field: when a Jitter version names it
+    // otherwise, the world keeps the table Jitter made.
+    static void ShrinkPairTable(DynamicTree tree, int slots)
+    {
+        if (tree.HashSetInfo is not { Count: 0 } info || info.TotalSize <= slots) return;
+        var table = typeof(DynamicTree).GetField("potentialPairs", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(tree);
+        var slotsField = table?.GetType().GetField("Slots", BindingFlags.Instance | BindingFlags.Public);
+        if (slotsField?.FieldType.GetElementType() is not { } pairType) return;
+        slotsField.SetValue(table, Array.CreateInstance(pairType, slots));
+    }
+
+    // Jitter's own tree filter keeps every overlap of two shapes on different bodies as a potential pair and
+    // walks them all before each step, though two static bodies never touch (a level's static shapes overlap by
+    // the hundred). Leaving those out keeps the tree as it is and every contact the same. A body never turns
+    // static or stops being static once its shapes are in the tree, so a pair is judged the same while it lasts.
+    static bool TreeFilter(IDynamicTreeProxy proxyA, IDynamicTreeProxy proxyB)
+    {
+        if (proxyA is not RigidBodyShape { RigidBody: { } a } || proxyB is not RigidBodyShape { RigidBody: { } b }) return true;
+        return a != b && (a.MotionType != MotionType.Static || b.MotionType != MotionType.Static);
     }
 
     sealed class PairFilter(PhysicsWorld owner) : IBroadPhaseFilter

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.InteropServices;
 using Skytrack.Engine.Mathematics;
 
 namespace Skytrack.Engine.Rendering;
@@ -23,6 +24,21 @@ public sealed class MeshBuilder
 
     /// <summary>Indices so far (three per triangle).</summary>
     public int IndexCount => _triangles.Count;
+
+    /// <summary>The vertices so far, read in place (valid until the next change); a mesh's own copy is <see cref="ToMesh"/>.</summary>
+    public ReadOnlySpan<Vector3> Vertices => CollectionsMarshal.AsSpan(_vertices);
+
+    /// <summary>The normals so far, one per vertex, read in place.</summary>
+    public ReadOnlySpan<Vector3> Normals => CollectionsMarshal.AsSpan(_normals);
+
+    /// <summary>The vertex colours so far, read in place.</summary>
+    public ReadOnlySpan<Color> Colors => CollectionsMarshal.AsSpan(_colors);
+
+    /// <summary>The texture coordinates so far, read in place.</summary>
+    public ReadOnlySpan<Vector2> Uv => CollectionsMarshal.AsSpan(_uv);
+
+    /// <summary>The triangles' indices so far, read in place.</summary>
+    public ReadOnlySpan<int> Triangles => CollectionsMarshal.AsSpan(_triangles);
 
     /// <summary>Adds a vertex and returns its index.</summary>
     public int AddVertex(Vector3 position, Vector3 normal, Vector2 uv)

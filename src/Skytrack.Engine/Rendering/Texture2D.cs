@@ -18,6 +18,16 @@ public sealed class Texture2D
         Pixels = new byte[width * height * 4];
     }
 
+    /// <summary>A texture holding <paramref name="rgba"/> as its pixels (decoded pictures: no blank picture made first).</summary>
+    public static Texture2D FromDecoded(int width, int height, byte[] rgba)
+    {
+        var texture = new Texture2D();
+        texture.SetDecoded(width, height, rgba);
+        return texture;
+    }
+
+    Texture2D() => Pixels = [];
+
     /// <summary>Creates a texture to be decoded from PNG or JPEG bytes by the program.</summary>
     public static Texture2D FromEncoded(byte[] bytes)
     {
@@ -73,6 +83,7 @@ public sealed class Texture2D
     public void SetDecoded(int width, int height, byte[] rgba)
     {
         ArgumentNullException.ThrowIfNull(rgba);
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"texture size {width}×{height} must be positive");
         if (rgba.Length != width * height * 4) throw new ArgumentException("pixel data does not match the size", nameof(rgba));
         Width = width;
         Height = height;

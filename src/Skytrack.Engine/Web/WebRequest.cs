@@ -153,9 +153,7 @@ public sealed class WebRequest : IAsyncWait
         ImageResult image;
         try { image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha); }
         catch (Exception e) when (e is not OutOfMemoryException) { throw new InvalidDataException($"picture does not decode: {e.Message}", e); }
-        var texture = new Texture2D(image.Width, image.Height);
-        texture.SetDecoded(image.Width, image.Height, image.Data);
-        return texture;
+        return Texture2D.FromDecoded(image.Width, image.Height, image.Data);
     }
 
     void Finish(byte[]? bytes, Texture2D? texture, string? error)

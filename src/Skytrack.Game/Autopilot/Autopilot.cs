@@ -60,6 +60,9 @@ public sealed class Autopilot : Component
     float _reviveAt = -1f, _popupAt = -1f, _helpAt = -1f;
     readonly Dictionary<LevelHazard, List<(float Time, Bounds[] Boxes)>> _history = new();
     readonly Dictionary<LevelHazard, float> _reach = new();
+    // Box arrays of dropped log entries, by length, and the list a hazard's boxes are gathered in.
+    readonly Dictionary<int, Stack<Bounds[]>> _spareBoxes = new();
+    readonly List<Bounds> _deadlyBoxes = new();
 
     /// <summary>Adds an autopilot to <paramref name="bike"/> (once).</summary>
     public static Autopilot Attach(GameObject bike)
@@ -334,16 +337,41 @@ public sealed class Autopilot : Component
             float keep = 2f * MathF.Max(h.Period, 1f) + 2f;
             int drop = 0;
             while (drop < log.Count && log[drop].Time < now - keep) drop++;
-            if (drop > 0) log.RemoveRange(0, drop);
+            if (drop == 0) continue;
+            for (int i = 0; i < drop; i++) Recycle(log[i].Boxes);
+            log.RemoveRange(0, drop);
         }
     }
 
-    static Bounds[] Deadly(LevelHazard h)
+    // The boxes of the hazard's deadly parts now, in an array reused once its log entry is dropped.
+    Bounds[] Deadly(LevelHazard h)
     {
-        var list = new List<Bounds>();
-        foreach (var c in h.Root.GetComponentsInChildren<Collider>())
-            if (c.IsActiveAndEnabled && c.GameObject.Tag.Contains("LF", StringComparison.Ordinal)) list.Add(c.Bounds);
-        return list.ToArray();
+        var boxes = _deadlyBoxes;
+        boxes.Clear();
+        CollectDeadly(h.Root, boxes);
+        if (boxes.Count == 0) return Array.Empty<Bounds>();
+        var array = _spareBoxes.TryGetValue(boxes.Count, out var spare) && spare.Count > 0 ? spare.Pop() : new Bounds[boxes.Count];
+        boxes.CopyTo(array);
+        return array;
+    }
+
+    // Depth first, the object's own colliders before its children's, as the hierarchy lists them.
+    static void CollectDeadly(GameObject go, List<Bounds> boxes)
+    {
+        if (!go.ActiveInHierarchy) return;
+        var components = go.Components;
+        for (int i = 0; i < components.Count; i++)
+            if (components[i] is Collider { IsDestroyed: false, IsActiveAndEnabled: true } c && c.GameObject.Tag.Contains("LF", StringComparison.Ordinal))
+                boxes.Add(c.Bounds);
+        var children = go.Transform.Children;
+        for (int i = 0; i < children.Count; i++) CollectDeadly(children[i].GameObject, boxes);
+    }
+
+    void Recycle(Bounds[] boxes)
+    {
+        if (boxes.Length == 0) return;
+        if (!_spareBoxes.TryGetValue(boxes.Length, out var spare)) _spareBoxes[boxes.Length] = spare = new();
+        spare.Push(boxes);
     }
 
     void Drive(float throttle, float back, float steer, bool boost)

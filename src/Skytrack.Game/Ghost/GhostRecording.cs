@@ -15,11 +15,17 @@ public sealed class GhostRecording
     const float PositionUnit = 0.005f, RotationUnit = 1f / 16384f, SpinUnit = 2f, LeanUnit = 0.01f;
     const int SpinSteps = (int)(360f / SpinUnit);
 
-    readonly List<GhostPose> _poses = new();
+    /// <summary>Poses held from the start: about three minutes at 50 steps a second, so a ride never grows the list.</summary>
+    public const int InitialCapacity = 9000;
+
+    readonly List<GhostPose> _poses;
 
     /// <summary>A new, empty run of <paramref name="level"/> on bike <paramref name="bike"/>.</summary>
-    public GhostRecording(int level, int bike, float step)
+    public GhostRecording(int level, int bike, float step) : this(level, bike, step, InitialCapacity) { }
+
+    GhostRecording(int level, int bike, float step, int capacity)
     {
+        _poses = new List<GhostPose>(capacity);
         Level = level;
         Bike = bike;
         Step = step;
@@ -129,12 +135,12 @@ public sealed class GhostRecording
             int level = header.ReadInt32(), bike = header.ReadInt32();
             float step = header.ReadSingle(), finish = header.ReadSingle();
             if (!(step > 0f && step < 1f) || !float.IsFinite(finish)) throw new InvalidDataException("bad step or finish time");
-            var run = new GhostRecording(level, bike, step) { FinishTime = finish };
             using var deflate = new DeflateStream(input, CompressionMode.Decompress);
             var r = new VarReader(deflate);
             uint count = r.Unsigned();
             // An hour of riding is far more than any level; a larger count is a damaged file, not a run.
             if (count > 180_000) throw new InvalidDataException($"{count} poses is not a run");
+            var run = new GhostRecording(level, bike, step, Math.Min((int)count, InitialCapacity)) { FinishTime = finish };
             Span<int> q = stackalloc int[9];
             q.Clear();
             for (uint i = 0; i < count; i++)

@@ -64,7 +64,7 @@ public static class LevelTimes
     /// <summary>The medal times of the level's file, or null (no medals, or the file does not read).</summary>
     public static MedalTimes? MedalsOf(int level)
     {
-        try { return LevelLoader.Read(level).Medals; }
+        try { return LevelLoader.MedalsOf(level); }
         catch (LevelFormatException) { return null; }
     }
 

@@ -17,6 +17,8 @@ public static class LevelLoader
     public const int MaxFileBytes = 1024 * 1024;
 
     static readonly ConcurrentDictionary<string, string?> s_errors = new(StringComparer.Ordinal);
+    // Medal times by file, kept from every read so the finish of a play does not read its level again.
+    static readonly ConcurrentDictionary<string, Session.MedalTimes?> s_medals = new(StringComparer.Ordinal);
 
     /// <summary>Folder the level files are read from; the program's Content/Levels by default.</summary>
     public static string Folder { get; set; } = Path.Combine(AppContext.BaseDirectory, "Content", "Levels");
@@ -80,6 +82,7 @@ public static class LevelLoader
         catch (IOException e) { throw new LevelFormatException(file, "$", $"cannot be read: {e.Message}"); }
         catch (UnauthorizedAccessException e) { throw new LevelFormatException(file, "$", $"cannot be read: {e.Message}"); }
         var data = LevelReader.Parse(json, file, entry);
+        s_medals[path] = data.Medals;
         return new LevelData
         {
             Number = level, Name = entry.Name, Environment = entry.EnvironmentWord, StartPosition = data.StartPosition, StartRotation = data.StartRotation,
@@ -87,13 +90,23 @@ public static class LevelLoader
         };
     }
 
-    // Reads at most MaxFileBytes and one byte more: a huge file is refused without being read whole.
+    /// <summary>The medal times of <paramref name="level"/> as last read from its file; throws <see cref="LevelFormatException"/> on a bad file.</summary>
+    public static Session.MedalTimes? MedalsOf(int level)
+        => s_medals.TryGetValue(Path.Combine(Folder, FileName(level)), out var medals) ? medals : Read(level).Medals;
+
+    // Reads at most MaxFileBytes and one byte more: a huge file is refused without being read whole. The buffer
+    // starts at the file's size (a level is tens of kilobytes, the cap a megabyte) and grows only if the file does.
     static string ReadCapped(string path, string file)
     {
         using var stream = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.Read, 1, FileOptions.SequentialScan);
-        var buffer = new byte[MaxFileBytes + 1];
+        long size = stream.CanSeek ? stream.Length : MaxFileBytes;
+        var buffer = new byte[(int)Math.Clamp(size + 1, 1, MaxFileBytes + 1)];
         int total = 0, read;
-        while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0) total += read;
+        while (total < buffer.Length && (read = stream.Read(buffer, total, buffer.Length - total)) > 0)
+        {
+            total += read;
+            if (total == buffer.Length && buffer.Length <= MaxFileBytes) Array.Resize(ref buffer, (int)Math.Min(2L * buffer.Length, MaxFileBytes + 1));
+        }
         if (total > MaxFileBytes) throw new LevelFormatException(file, "$", $"larger than {MaxFileBytes / 1024} KB, the most a level file may be");
         return new System.Text.UTF8Encoding(false).GetString(buffer, 0, total);
     }

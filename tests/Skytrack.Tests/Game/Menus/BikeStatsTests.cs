@@ -43,6 +43,7 @@ public class BikeStatsTests
         Assert.Equal(Rides.Value[4], BikeTestRide.Measure(5));
 
         using var host = new EngineHost();
+        using var noShipped = WithShipped(Path.Combine(Path.GetTempPath(), "no-such-folder", "bike-stats.json"));
         BikeStats.Save(3, Rides.Value[2]);
         string stored = Prefs.GetString("BikeStats_3");
         BikeStats.ForgetMemory();
@@ -59,6 +60,48 @@ public class BikeStatsTests
         BikeStats.Save(2, Rides.Value[1]);
         Assert.Equal(3, BikeStats.FirstMissing());
         BikeStats.ForgetMemory();
+    }
+
+    [Fact]
+    public void The_shipped_figures_are_what_the_test_rides_measure_and_a_first_start_reads_them_without_riding()
+    {
+        // A retuned bike whose shipped entry was not measured again fails here rather than showing stale bars.
+        using var host = new EngineHost();
+        BikeStats.ForgetMemory();
+        for (int b = 1; b <= BikeCatalog.Count; b++)
+            Assert.Equal(BikeStats.Entry(b, Rides.Value[b - 1]), ShippedEntry(b));
+        Assert.Null(BikeStats.FirstMissing());
+        for (int b = 1; b <= BikeCatalog.Count; b++) Assert.Equal(Rides.Value[b - 1], BikeStats.Get(b));
+
+        // A damaged or missing file only sends the bikes back to the test track.
+        string damaged = Path.Combine(Path.GetTempPath(), $"bike-stats-{Guid.NewGuid():N}.json");
+        foreach (string text in new[] { "{ \"figures\": { \"1\": 7 } }", "not json", "{}" })
+        {
+            File.WriteAllText(damaged, text);
+            using (WithShipped(damaged)) Assert.Equal(1, BikeStats.FirstMissing());
+        }
+        File.Delete(damaged);
+        BikeStats.ForgetMemory();
+    }
+
+    static string ShippedEntry(int bike)
+    {
+        using var document = System.Text.Json.JsonDocument.Parse(File.ReadAllText(BikeStats.ShippedPath));
+        return document.RootElement.GetProperty("figures").GetProperty(bike.ToString(System.Globalization.CultureInfo.InvariantCulture)).GetString()!;
+    }
+
+    // Reads the shipped figures from another file until disposed.
+    static IDisposable WithShipped(string path)
+    {
+        string before = BikeStats.ShippedPath;
+        BikeStats.ShippedPath = path;
+        BikeStats.ForgetMemory();
+        return new Restore(() => { BikeStats.ShippedPath = before; BikeStats.ForgetMemory(); });
+    }
+
+    sealed class Restore(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
     }
 
     [Fact]
