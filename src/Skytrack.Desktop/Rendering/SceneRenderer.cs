@@ -124,6 +124,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         int rebuilds = _stats.StaticRebuilds;
         _stats = new RenderStats { StaticRebuilds = rebuilds };
         var world = RenderWorld.Of(host);
+        MergeStagedAhead(host);
         var camera = world.DrawingCamera;
         if (camera is null)
         {
