@@ -95,19 +95,21 @@ public sealed partial class SceneRenderer
             AddToGroup(groups, r);
         }
         var builder = new MeshBuilder();
-        bool tookPrepared = false;
+        int tookPrepared = 0;
         foreach (var (key, list) in groups)
         {
             if (TakePrepared(key, list) is { } ready)
             {
                 _batches.AddRange(ready);
-                tookPrepared = true;
+                tookPrepared++;
                 continue;
             }
             Merge(builder, key.Item1, key.Item2, list, _batches, demote: true);
         }
+        if (tookPrepared == 0) return;
         // The staged content has arrived: what it did not use will not be.
-        if (tookPrepared) DropPrepared();
+        Log.Info($"static batches: {tookPrepared} of {groups.Count} groups merged ahead");
+        DropPrepared();
     }
 
     static void AddToGroup(Dictionary<(EngineMaterial, int, int, int), List<MeshRenderer>> groups, MeshRenderer r)
@@ -138,14 +140,16 @@ public sealed partial class SceneRenderer
 
     /// <summary>
     /// Merges and uploads the static batches of the content staged for the next scene, once its preparation
-    /// is done, so the first frame of that scene finds them ready (called on a loading page's frames).
+    /// is done, so the first frame of that scene finds them ready (called on a loading page's frames). True
+    /// when it merged on this call.
     /// </summary>
-    void MergeStagedAhead(EngineHost host)
+    bool MergeStagedAhead(EngineHost host)
     {
         var scenes = host.Scenes;
-        if (scenes.PreparedScene is not { } scene || scenes.IsPreparing || _mergedAheadFor == scene) return;
+        if (scenes.PreparedScene is not { } scene || scenes.IsPreparing || _mergedAheadFor == scene) return false;
         _mergedAheadFor = scene;
         DropPrepared();
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
         // The renderers in the order the scene will list them: staged roots in turn, parents before children.
         var groups = new Dictionary<(EngineMaterial, int, int, int), List<MeshRenderer>>();
         foreach (var root in scenes.StagedRoots) CollectStatic(root, isRoot: true, groups);
@@ -162,6 +166,8 @@ public sealed partial class SceneRenderer
             Merge(builder, key.Item1, key.Item2, list, group.Batches, demote: false);
             _prepared[key] = group;
         }
+        if (_prepared.Count > 0) Log.Info($"static batches of scene '{scene}' merged ahead: {_prepared.Count} groups in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms");
+        return true;
     }
 
     static void CollectStatic(GameObject go, bool isRoot, Dictionary<(EngineMaterial, int, int, int), List<MeshRenderer>> groups)
