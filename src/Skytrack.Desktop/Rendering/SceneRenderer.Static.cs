@@ -41,6 +41,10 @@ public sealed partial class SceneRenderer
     readonly List<StaticBatch> _batches = new();
     readonly Dictionary<(EngineMaterial, int, int, int), PreparedGroup> _prepared = new();
     string? _mergedAheadFor;
+    readonly Queue<KeyValuePair<(EngineMaterial, int, int, int), List<MeshRenderer>>> _toMerge = new();
+    double _mergeAheadMs;
+    // Merging ahead stops starting groups after this much of a frame, so the loading page keeps moving.
+    const double MergeAheadMsPerFrame = 6;
     readonly HashSet<MeshRenderer> _demoted = new(ReferenceEqualityComparer.Instance);
     Member[] _members = [];
     int _memberCount;
@@ -53,6 +57,7 @@ public sealed partial class SceneRenderer
         foreach (var b in _batches) b.Gpu.Dispose();
         _batches.Clear();
         DropPrepared();
+        _toMerge.Clear();
         _mergedAheadFor = null;
         _demoted.Clear();
         _memberCount = 0;
@@ -139,23 +144,32 @@ public sealed partial class SceneRenderer
     }
 
     /// <summary>
-    /// Merges and uploads the static batches of the content staged for the next scene, once its preparation
-    /// is done, so the first frame of that scene finds them ready (called on a loading page's frames). True
-    /// when it merged on this call.
+    /// Merges and uploads the static batches of the content staged for the next scene once its preparation is
+    /// done, a few groups a frame, so the first frame of that scene finds them ready (called on a loading
+    /// page's frames). True when it worked on this call.
     /// </summary>
     bool MergeStagedAhead(EngineHost host)
     {
         var scenes = host.Scenes;
-        if (scenes.PreparedScene is not { } scene || scenes.IsPreparing || _mergedAheadFor == scene) return false;
-        _mergedAheadFor = scene;
-        DropPrepared();
-        long started = System.Diagnostics.Stopwatch.GetTimestamp();
-        // The renderers in the order the scene will list them: staged roots in turn, parents before children.
-        var groups = new Dictionary<(EngineMaterial, int, int, int), List<MeshRenderer>>();
-        foreach (var root in scenes.StagedRoots) CollectStatic(root, isRoot: true, groups);
-        var builder = new MeshBuilder();
-        foreach (var (key, list) in groups)
+        if (scenes.PreparedScene is not { } scene || scenes.IsPreparing) return false;
+        if (_mergedAheadFor != scene)
         {
+            _mergedAheadFor = scene;
+            DropPrepared();
+            _mergeAheadMs = 0;
+            // The renderers in the order the scene will list them: staged roots in turn, parents before children.
+            var groups = new Dictionary<(EngineMaterial, int, int, int), List<MeshRenderer>>();
+            foreach (var root in scenes.StagedRoots) CollectStatic(root, listed: true, groups);
+            _toMerge.Clear();
+            foreach (var group in groups) _toMerge.Enqueue(group);
+            return true;
+        }
+        if (_toMerge.Count == 0) return false;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var builder = new MeshBuilder();
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds < MergeAheadMsPerFrame && _toMerge.TryDequeue(out var next))
+        {
+            var (key, list) = next;
             // A group holding a mesh too big to batch is left to the rebuild, which warns about it.
             if (list.Exists(r => r.Mesh!.VertexCount > GpuMesh.MaxVertices)) continue;
             var group = new PreparedGroup
@@ -166,16 +180,21 @@ public sealed partial class SceneRenderer
             Merge(builder, key.Item1, key.Item2, list, group.Batches, demote: false);
             _prepared[key] = group;
         }
-        if (_prepared.Count > 0) Log.Info($"static batches of scene '{scene}' merged ahead: {_prepared.Count} groups in {System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds:F0} ms");
+        _mergeAheadMs += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        if (_toMerge.Count == 0) Log.Info($"static batches of scene '{scene}' merged ahead: {_prepared.Count} groups in {_mergeAheadMs:F0} ms");
         return true;
     }
 
-    static void CollectStatic(GameObject go, bool isRoot, Dictionary<(EngineMaterial, int, int, int), List<MeshRenderer>> groups)
+    // Static renderers the scene will list join their groups; the meshes of the others are uploaded now, as
+    // their first draw would. A staged root counts as shown; below it, inactive objects are not listed.
+    void CollectStatic(GameObject go, bool listed, Dictionary<(EngineMaterial, int, int, int), List<MeshRenderer>> groups)
     {
-        if (!isRoot && !go.ActiveSelf) return;
         foreach (var c in go.Components)
-            if (c is MeshRenderer { Enabled: true, IsStatic: true, Mesh: { TriangleCount: > 0 }, Material: not null } r) AddToGroup(groups, r);
-        foreach (var child in go.Transform.Children) CollectStatic(child.GameObject, isRoot: false, groups);
+        {
+            if (listed && c is MeshRenderer { Enabled: true, IsStatic: true, Mesh: { TriangleCount: > 0 }, Material: not null } r) AddToGroup(groups, r);
+            else if (c is MeshRenderer { Mesh: { } mesh }) GetGpuMesh(mesh);
+        }
+        foreach (var child in go.Transform.Children) CollectStatic(child.GameObject, listed && child.GameObject.ActiveSelf, groups);
     }
 
     // The prepared batches of a group, when it still has the same renderers, meshes and places in the same order.

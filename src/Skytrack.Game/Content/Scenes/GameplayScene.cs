@@ -152,7 +152,8 @@ public sealed class GameplayScene : ISceneBuilder
 
     /// <summary>
     /// Builds, while the loading page shows, what the first frame of play would build: the stored bike, then
-    /// the stored level, then its scenery, one per frame, each staged for <see cref="Build"/> to take.
+    /// the stored level, then its scenery, one per frame, each staged for <see cref="Build"/> to take; then
+    /// rehearses the first physics steps so their code is compiled.
     /// </summary>
     public IEnumerator<bool> Prepare()
     {
@@ -170,6 +171,7 @@ public sealed class GameplayScene : ISceneBuilder
         int slot = (int)entry.Environment;
         Stage(host, SceneryKey(slot), () => EnvironmentScenery.Build(slot));
         yield return true;
+        foreach (var _ in PhysicsRehearsal.Steps()) yield return true;
     }
 
     // Built in a building scope, as inside the scene build, and left inactive: nothing of it runs until the
