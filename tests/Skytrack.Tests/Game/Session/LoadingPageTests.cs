@@ -9,10 +9,14 @@ namespace Skytrack.Tests.Game.Session;
 [Collection(SessionCollection.Name)]
 public class LoadingPageTests
 {
-    static (EngineHost Host, LoadingPage Page) OpenLoading(string destination)
+    static (EngineHost Host, LoadingPage Page) OpenLoading(string destination, int level = 1, int bike = 1)
     {
         var host = new EngineHost();
         GameContent.RegisterScenes(host);
+        // Stored through the host's own prefs, so nothing carries over to other tests.
+        StaticVariables.mi_CurrentLevel = level;
+        StaticVariables.mi_SelectedDino = bike;
+        StaticVariables._iHelpDone = 1;
         StaticVariables._sSceneToLoad = destination;
         host.Scenes.LoadScene(LoadingScene.SceneName);
         var page = host.Objects.Select(o => o.GetComponent<LoadingPage>()).Single(p => p is not null)!;
@@ -138,10 +142,7 @@ public class LoadingPageTests
     [InlineData(14, 15)]
     public void The_page_builds_the_bike_level_and_scenery_ahead_and_the_ride_uses_them_as_it_would_have_built_them(int level, int bike)
     {
-        StaticVariables.mi_CurrentLevel = level;
-        StaticVariables.mi_SelectedDino = bike;
-        StaticVariables._iHelpDone = 1;
-        var (host, _) = OpenLoading(GameplayScene.SceneName);
+        var (host, _) = OpenLoading(GameplayScene.SceneName, level, bike);
         using var _host = host;
         host.RunFor(1f);
         var staged = host.Scenes.StagedRoots.ToList();
