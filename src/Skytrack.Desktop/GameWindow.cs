@@ -159,7 +159,7 @@ public sealed class GameWindow
             Log.Info(string.Create(CultureInfo.InvariantCulture, $"average frame parts: game step {stepMs / frame:F2} ms, 3D draw {sceneMs / frame:F2} ms, widgets {widgetMs / frame:F2} ms"));
         }
         var stats = renderer.Stats;
-        Log.Info($"last frame: {RenderWorld.Of(host).Renderers.Count} mesh renderers, {stats.DrawCalls} draw calls, {stats.StaticBatchesDrawn}/{stats.StaticBatches} static batches, {stats.DynamicDrawn} single renderers, {stats.Particles} particles, {stats.StaticRebuilds} batch builds");
+        Log.Info($"last frame: {RenderWorld.Of(host).Renderers.Count} mesh renderers, {stats.DrawCalls} draw calls, {stats.StaticBatchesDrawn}/{stats.StaticBatches} static batches, {stats.DynamicDrawn} single renderers, {stats.Batched} moving renderers in {stats.BatchDraws} shared draws, {stats.Particles} particles, {stats.StaticRebuilds} batch builds");
         audio.Dispose();
         widgets.Dispose();
         input.Dispose();

@@ -239,16 +239,38 @@ public sealed partial class SceneRenderer
         builder.Clear();
     }
 
-    void DrawStaticBatches()
+    int[] _order = [];
+    float[] _orderKeys = [];
+
+    // Nearest first: what is in front is shaded first and the depth test spares the shading of what it hides
+    // (the sea under the deck), which software rasterising pays for pixel by pixel.
+    void DrawStaticOpaque()
     {
         _stats.StaticBatches = _batches.Count;
+        if (_order.Length < _batches.Count)
+        {
+            _order = new int[_batches.Count];
+            _orderKeys = new float[_batches.Count];
+        }
+        int count = 0;
         for (int i = 0; i < _batches.Count; i++)
         {
             var b = _batches[i];
             if (b.Transparent || !Visible(b.Bounds, b.Layer)) continue;
+            _order[count] = i;
+            _orderKeys[count++] = b.Bounds.DistanceTo(_viewPos);
+        }
+        Array.Sort(_orderKeys, _order, 0, count);
+        for (int i = 0; i < count; i++)
+        {
+            var b = _batches[_order[i]];
             DrawMesh(b.Gpu, b.Material, Matrix4x4.Identity, b.Bounds);
             _stats.StaticBatchesDrawn++;
         }
+    }
+
+    void DrawStaticTransparent()
+    {
         for (int i = 0; i < _batches.Count; i++)
         {
             var b = _batches[i];

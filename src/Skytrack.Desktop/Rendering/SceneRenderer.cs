@@ -26,6 +26,9 @@ public struct RenderStats
     /// <summary>Renderers drawn on their own.</summary>
     public int DynamicDrawn;
 
+    /// <summary>Moving renderers merged into shared draws, and the draws they took.</summary>
+    public int Batched, BatchDraws;
+
     /// <summary>Particles drawn.</summary>
     public int Particles;
 
@@ -34,8 +37,9 @@ public struct RenderStats
 }
 
 /// <summary>
-/// Draws a host's 3D scene with raylib: sky, static batches, single renderers, transparent surfaces,
-/// particles and debug lines, lit by sun, ambient and the eight point lights nearest the camera, with fog.
+/// Draws a host's 3D scene with raylib: sky, static batches, single renderers (small moving meshes of one
+/// material merged into one draw), transparent surfaces, particles and debug lines, lit by sun, ambient and
+/// the eight point lights nearest the camera, with fog.
 /// The engine's world is left-handed (+Z into the screen); the view matrix mirrors Z into OpenGL's
 /// right-handed space, and nothing outside this folder knows. Call <see cref="Draw"/> between
 /// BeginDrawing and EndDrawing; it allocates nothing per frame once the scene's buffers exist.
@@ -160,8 +164,10 @@ public sealed unsafe partial class SceneRenderer : IDisposable
 
         SetFrameUniforms(world, quality);
         UpdateStaticBatches(world);
-        DrawStaticBatches();
+        // The moving meshes first: the bike is nearest and covers much of the picture.
         DrawDynamic(world);
+        DrawStaticOpaque();
+        DrawStaticTransparent();
         // The sky goes after the opaque scene at the far depth, so only uncovered pixels pay for it.
         if (world.Settings.SkyMaterial is { } sky) DrawSky(sky, near, far);
         DrawTransparent();
@@ -178,7 +184,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         Raylib.EndMode3D();
         RestoreState();
         _capture = null;
-        if (++_meshSweepFrame >= 300) { _meshSweepFrame = 0; SweepMeshes(world); }
+        if (++_meshSweepFrame >= 300) { _meshSweepFrame = 0; SweepMeshes(world); SweepBatches(); }
     }
 
     void SetFrameUniforms(RenderWorld world, QualitySettings quality)
@@ -284,9 +290,11 @@ public sealed unsafe partial class SceneRenderer : IDisposable
                 QueueTransparent(r, Vector3.DistanceSquared(bounds.Center, _viewPos));
                 continue;
             }
+            if (BatchMovingMeshes && DynamicBatch.CanJoin(mesh, r.Transform.LocalToWorldMatrix)) { Gather(r, material, bounds); continue; }
             DrawMesh(GetGpuMesh(mesh), material, r.Transform.LocalToWorldMatrix, bounds);
             _stats.DynamicDrawn++;
         }
+        DrawGathered();
     }
 
     void QueueTransparent(MeshRenderer r, float distanceSquared)
@@ -333,15 +341,20 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         return gpu;
     }
 
-    unsafe void DrawMesh(GpuMesh gpu, EngineMaterial material, in Matrix4x4 model, in Bounds bounds)
+    void DrawMesh(GpuMesh gpu, EngineMaterial material, in Matrix4x4 model, in Bounds bounds)
     {
         if (gpu.IsEmpty) return;
+        DrawNative(gpu.Native, material, model, bounds);
+    }
+
+    unsafe void DrawNative(in Raylib_cs.Mesh native, EngineMaterial material, in Matrix4x4 model, in Bounds bounds)
+    {
         bool unlit = material.Shader == ShaderKind.Unlit;
         int mask = unlit ? 0 : LightMask(bounds);
         var program = Use(unlit, material.MainTexture is not null, mask != 0);
         ApplyMaterial(material, program);
         if (mask != 0) ApplyLights(program, mask);
-        Raylib.DrawMesh(gpu.Native, _litMaterial, Matrix4x4.Transpose(model));
+        Raylib.DrawMesh(native, _litMaterial, Matrix4x4.Transpose(model));
         _stats.DrawCalls++;
         if (_capture is { } capture)
         {
@@ -349,7 +362,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
             var e = material.EmissionColor;
             capture.Add(new BareFrame.Draw
             {
-                Mesh = gpu.Native, Shader = program.Shader, Texture = _litMaterial.Maps[0].Texture, Color = _litMaterial.Maps[0].Color,
+                Mesh = native, Shader = program.Shader, Texture = _litMaterial.Maps[0].Texture, Color = _litMaterial.Maps[0].Color,
                 Uv = new Vector4(scale.X, scale.Y, offset.X, offset.Y), Emission = new Vector3(e.R, e.G, e.B),
                 UvLoc = program.Loc.UvTransform, EmissionLoc = program.Loc.Emission, Model = Matrix4x4.Transpose(model), NoDepthWrite = _depthWriteOff,
             });
@@ -432,6 +445,7 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         foreach (var m in _meshes.Values) m.Dispose();
         _meshes.Clear();
         _skyDome.Dispose();
+        DisposeBatches();
         DisposeParticleResources();
         _textures.Dispose();
         DisposePrograms();

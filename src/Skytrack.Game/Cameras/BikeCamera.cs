@@ -50,6 +50,7 @@ public sealed class BikeCamera : Component, IRideControlTarget
     public Camera? _Cam;
 
     [NonSerialized] KeyboardRideControls _keys = new(ControlBindings.CreateDefault());
+    [NonSerialized] bool _helpWasUp;
 
     // The player's camera settings, read when the camera starts and whenever one changes.
     [NonSerialized] float _fovOffset, _distanceScale = 1f;
@@ -148,17 +149,23 @@ public sealed class BikeCamera : Component, IRideControlTarget
         myRigidbody = target.GameObject.GetComponent<Rigidbody>();
 
         var input = InputState.For(Host);
-        if (_keys.Bindings.KeyDown(input, RideAction.RightTheBike)) RestBike();
+        // The first-level help lies over the ride: keys held behind it drive nothing, and the frame it closes
+        // on is skipped too, so the Esc that closed it does not also open the pause page.
+        bool helpUp = GameManager._instance.Exists() && GameManager._instance._gHelpObj is { ActiveInHierarchy: true };
+        bool keysHeld = helpUp || _helpWasUp;
+        _helpWasUp = helpUp;
+        if (keysHeld) _keys.ReleaseAll(this);
+        if (!keysHeld && _keys.Bindings.KeyDown(input, RideAction.RightTheBike)) RestBike();
         // R restarts the level in place for every player; the developer's full scene reload is F5.
         if (Input.GetDevKeyDown(Key.F5)) Host.Scenes.LoadScene(Host.Scenes.ActiveSceneName);
-        if (_keys.Bindings.KeyDown(input, RideAction.Lights)) PoliceLightSwitch();
+        if (!keysHeld && _keys.Bindings.KeyDown(input, RideAction.Lights)) PoliceLightSwitch();
 
         if (restTime != 0f) restTime = Mathf.MoveTowards(restTime, 0f, dt);
         ShowBikeUI();
         if (_Cam is not null && bikeScript is not null) _Cam.FieldOfView = ChaseFieldOfView(bikeScript.speed);
 
         // The mapping also turns key C into CameraSwitch, as the touch button does.
-        _keys.Update(input, this);
+        if (!keysHeld) _keys.Update(input, this);
 
         // A cinematic view of the session owns the camera while it lasts.
         if (GameManager._instance.Exists() && GameManager._instance._bShowCinematicCam) return;

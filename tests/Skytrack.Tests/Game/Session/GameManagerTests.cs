@@ -1,9 +1,11 @@
 using System.Numerics;
 using Skytrack.Engine.Core;
+using Skytrack.Engine.Input;
 using Skytrack.Engine.Physics;
 using Skytrack.Engine.Rendering;
 using Skytrack.Engine.Ui;
 using Skytrack.Game.Content.Scenes;
+using Skytrack.Game.Riding;
 using Skytrack.Game.Session;
 
 namespace Skytrack.Tests.Game.Session;
@@ -78,6 +80,25 @@ public class GameManagerTests
         button.OnClick.Invoke();
         Assert.False(play.Manager._gHelpObj.ActiveSelf);
         Assert.True(play.Timer.TimerCanRun);
+    }
+
+    // A player who held W while reading the help used to ride off behind it and meet the sea first.
+    [Fact]
+    public void Keys_held_behind_the_help_drive_nothing_until_it_closes()
+    {
+        using var play = new GameplayPlay(1, helpDone: false);
+        var input = InputState.For(play.Host);
+        var bike = play.Manager._gPlayer!.GetComponent<BikeControl>()!;
+        var start = play.Manager._gPlayer.Transform.Position;
+        input.SetKey(Key.W, true);
+        play.Host.RunFor(2f);
+        Assert.Equal(0f, bike.accelFwd);
+        Assert.True(Vector3.Distance(start, play.Manager._gPlayer.Transform.Position) < 0.5f);
+
+        play.Manager.DisableHelp();
+        play.Host.RunFor(2f);
+        Assert.Equal(1f, bike.accelFwd);
+        Assert.True(bike.speed > 5f);
     }
 
     [Fact]
