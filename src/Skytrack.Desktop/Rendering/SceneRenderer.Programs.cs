@@ -1,5 +1,6 @@
 using System.Numerics;
 using Raylib_cs;
+using Skytrack.Engine.Rendering;
 using RlShader = Raylib_cs.Shader;
 
 namespace Skytrack.Desktop.Rendering;
@@ -57,6 +58,27 @@ public sealed partial class SceneRenderer
         return p;
     }
 
+    // The variants a scene change may reach first: fog off or linear, per vertex or per pixel, every material
+    // kind. The software GL driver builds a program's machine code on its first draw (5-7 ms each), so a
+    // loading page draws each once ahead, a speck under the page that covers it, one a frame.
+    static readonly int[] WarmKeys = [.. from fog in new[] { 0, 1 } from perVertex in new[] { 4, 0 } from kind in new[] { 0, 16, 32, 48, 8, 24 } select fog | perVertex | kind];
+    readonly GpuMesh _warmSpeck = new();
+    int _warmNext;
+
+    /// <summary>Compiles and draws once the next variant of <see cref="WarmKeys"/> not yet used, if any is left.</summary>
+    void WarmNextProgram()
+    {
+        while (_warmNext < WarmKeys.Length && _programs[WarmKeys[_warmNext]] is not null) _warmNext++;
+        if (_warmNext >= WarmKeys.Length) return;
+        int key = WarmKeys[_warmNext++];
+        var p = _programs[key] = Compile(key & 3, (key & 4) != 0, (key & 8) != 0, (key & 16) != 0, (key & 32) != 0);
+        if (_warmSpeck.IsEmpty) _warmSpeck.Upload(Primitives.Box(new Vector3(0.01f)));
+        Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
+        _litMaterial.Shader = p.Shader;
+        Raylib.DrawMesh(_warmSpeck.Native, _litMaterial, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0f, 0f, 1f)));
+        Raylib.EndMode3D();
+    }
+
     static LitProgram Compile(int fogMode, bool fogPerVertex, bool unlit, bool textured, bool pointLights)
     {
         var s = Raylib.LoadShaderFromMemory(ShaderSources.LitVertex(fogMode, fogPerVertex), ShaderSources.LitFragment(fogMode, fogPerVertex, unlit, textured, pointLights));
@@ -74,6 +96,7 @@ public sealed partial class SceneRenderer
 
     void DisposePrograms()
     {
+        _warmSpeck.Dispose();
         for (int i = 0; i < _programs.Length; i++)
         {
             if (_programs[i] is { } p) Raylib.UnloadShader(p.Shader);

@@ -1,4 +1,5 @@
 using System.Numerics;
+using Skytrack.Engine.Core;
 using Skytrack.Engine.Diagnostics;
 using Skytrack.Engine.Rendering;
 using EngineMaterial = Skytrack.Engine.Rendering.Material;
@@ -28,7 +29,22 @@ public sealed partial class SceneRenderer
         public EngineMaterial Material;
     }
 
+    // Batches merged ahead, while a loading page showed, from the content staged for the next scene: a rebuild
+    // takes a group's batches when the group has exactly the members they were merged from.
+    sealed class PreparedGroup
+    {
+        public required Member[] Members;
+        public required Matrix4x4[] Matrices;
+        public readonly List<StaticBatch> Batches = new();
+    }
+
     readonly List<StaticBatch> _batches = new();
+    readonly Dictionary<(EngineMaterial, int, int, int), PreparedGroup> _prepared = new();
+    string? _mergedAheadFor;
+    readonly Queue<KeyValuePair<(EngineMaterial, int, int, int), List<MeshRenderer>>> _toMerge = new();
+    double _mergeAheadMs;
+    // Merging ahead stops starting groups after this much of a frame, so the loading page keeps moving.
+    const double MergeAheadMsPerFrame = 6;
     readonly HashSet<MeshRenderer> _demoted = new(ReferenceEqualityComparer.Instance);
     Member[] _members = [];
     int _memberCount;
@@ -40,6 +56,9 @@ public sealed partial class SceneRenderer
     {
         foreach (var b in _batches) b.Gpu.Dispose();
         _batches.Clear();
+        DropPrepared();
+        _toMerge.Clear();
+        _mergedAheadFor = null;
         _demoted.Clear();
         _memberCount = 0;
         _batchedSetVersion = -1;
@@ -78,28 +97,127 @@ public sealed partial class SceneRenderer
             if (!r.IsStatic || _demoted.Contains(r) || r.Mesh is null || r.Material is null) continue;
             AddMember(r);
             if (r.Mesh.TriangleCount == 0) continue;
-            Vector3 c = r.WorldBounds.Center;
-            var key = (r.Material, r.GameObject.Layer, (int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize));
-            if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<MeshRenderer>();
-            list.Add(r);
+            AddToGroup(groups, r);
         }
         var builder = new MeshBuilder();
-        foreach (var ((material, layer, _, _), list) in groups)
+        int tookPrepared = 0;
+        foreach (var (key, list) in groups)
         {
-            builder.Clear();
-            foreach (var r in list)
+            if (TakePrepared(key, list) is { } ready)
             {
-                if (r.Mesh!.VertexCount > GpuMesh.MaxVertices)
-                {
-                    Log.Warning($"static mesh '{r.Mesh.Name}' is too big to batch; drawn on its own");
-                    _demoted.Add(r);
-                    continue;
-                }
-                if (builder.VertexCount + r.Mesh.VertexCount > GpuMesh.MaxVertices) Flush(builder, material, layer);
-                builder.Append(r.Mesh, r.Transform.LocalToWorldMatrix);
+                _batches.AddRange(ready);
+                tookPrepared++;
+                continue;
             }
-            Flush(builder, material, layer);
+            Merge(builder, key.Item1, key.Item2, list, _batches, demote: true);
         }
+        if (tookPrepared == 0) return;
+        // The staged content has arrived: what it did not use will not be.
+        Log.Info($"static batches: {tookPrepared} of {groups.Count} groups merged ahead");
+        DropPrepared();
+    }
+
+    static void AddToGroup(Dictionary<(EngineMaterial, int, int, int), List<MeshRenderer>> groups, MeshRenderer r)
+    {
+        Vector3 c = r.WorldBounds.Center;
+        var key = (r.Material!, r.GameObject.Layer, (int)MathF.Floor(c.X / CellSize), (int)MathF.Floor(c.Z / CellSize));
+        if (!groups.TryGetValue(key, out var list)) groups[key] = list = new List<MeshRenderer>();
+        list.Add(r);
+    }
+
+    void Merge(MeshBuilder builder, EngineMaterial material, int layer, List<MeshRenderer> list, List<StaticBatch> into, bool demote)
+    {
+        builder.Clear();
+        foreach (var r in list)
+        {
+            if (r.Mesh!.VertexCount > GpuMesh.MaxVertices)
+            {
+                if (!demote) continue;
+                Log.Warning($"static mesh '{r.Mesh.Name}' is too big to batch; drawn on its own");
+                _demoted.Add(r);
+                continue;
+            }
+            if (builder.VertexCount + r.Mesh.VertexCount > GpuMesh.MaxVertices) Flush(builder, material, layer, into);
+            builder.Append(r.Mesh, r.Transform.LocalToWorldMatrix);
+        }
+        Flush(builder, material, layer, into);
+    }
+
+    /// <summary>
+    /// Merges and uploads the static batches of the content staged for the next scene once its preparation is
+    /// done, a few groups a frame, so the first frame of that scene finds them ready (called on a loading
+    /// page's frames). True when it worked on this call.
+    /// </summary>
+    bool MergeStagedAhead(EngineHost host)
+    {
+        var scenes = host.Scenes;
+        if (scenes.PreparedScene is not { } scene || scenes.IsPreparing) return false;
+        if (_mergedAheadFor != scene)
+        {
+            _mergedAheadFor = scene;
+            DropPrepared();
+            _mergeAheadMs = 0;
+            // The renderers in the order the scene will list them: staged roots in turn, parents before children.
+            var groups = new Dictionary<(EngineMaterial, int, int, int), List<MeshRenderer>>();
+            foreach (var root in scenes.StagedRoots) CollectStatic(root, listed: true, groups);
+            _toMerge.Clear();
+            foreach (var group in groups) _toMerge.Enqueue(group);
+            return true;
+        }
+        if (_toMerge.Count == 0) return false;
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        var builder = new MeshBuilder();
+        while (System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds < MergeAheadMsPerFrame && _toMerge.TryDequeue(out var next))
+        {
+            var (key, list) = next;
+            // A group holding a mesh too big to batch is left to the rebuild, which warns about it.
+            if (list.Exists(r => r.Mesh!.VertexCount > GpuMesh.MaxVertices)) continue;
+            var group = new PreparedGroup
+            {
+                Members = list.ConvertAll(r => new Member { Renderer = r, Mesh = r.Mesh!, MeshVersion = r.Mesh!.Version, Material = r.Material! }).ToArray(),
+                Matrices = list.ConvertAll(r => r.Transform.LocalToWorldMatrix).ToArray(),
+            };
+            Merge(builder, key.Item1, key.Item2, list, group.Batches, demote: false);
+            _prepared[key] = group;
+        }
+        _mergeAheadMs += System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+        if (_toMerge.Count == 0) Log.Info($"static batches of scene '{scene}' merged ahead: {_prepared.Count} groups in {_mergeAheadMs:F0} ms");
+        return true;
+    }
+
+    // Static renderers the scene will list join their groups; the meshes of the others are uploaded now, as
+    // their first draw would. A staged root counts as shown; below it, inactive objects are not listed.
+    void CollectStatic(GameObject go, bool listed, Dictionary<(EngineMaterial, int, int, int), List<MeshRenderer>> groups)
+    {
+        foreach (var c in go.Components)
+        {
+            if (listed && c is MeshRenderer { Enabled: true, IsStatic: true, Mesh: { TriangleCount: > 0 }, Material: not null } r) AddToGroup(groups, r);
+            else if (c is MeshRenderer { Mesh: { } mesh }) GetGpuMesh(mesh);
+        }
+        foreach (var child in go.Transform.Children) CollectStatic(child.GameObject, listed && child.GameObject.ActiveSelf, groups);
+    }
+
+    // The prepared batches of a group, when it still has the same renderers, meshes and places in the same order.
+    List<StaticBatch>? TakePrepared((EngineMaterial, int, int, int) key, List<MeshRenderer> list)
+    {
+        if (_prepared.Count == 0 || !_prepared.Remove(key, out var group)) return null;
+        bool same = group.Members.Length == list.Count;
+        for (int i = 0; same && i < list.Count; i++)
+        {
+            var r = list[i];
+            ref var m = ref group.Members[i];
+            same = r == m.Renderer && r.Mesh == m.Mesh && r.Mesh!.Version == m.MeshVersion && r.Transform.LocalToWorldMatrix == group.Matrices[i];
+        }
+        if (same) return group.Batches;
+        foreach (var b in group.Batches) b.Gpu.Dispose();
+        return null;
+    }
+
+    void DropPrepared()
+    {
+        foreach (var g in _prepared.Values)
+            foreach (var b in g.Batches) b.Gpu.Dispose();
+        _prepared.Clear();
     }
 
     void AddMember(MeshRenderer r)
@@ -111,7 +229,7 @@ public sealed partial class SceneRenderer
         };
     }
 
-    void Flush(MeshBuilder builder, EngineMaterial material, int layer)
+    static void Flush(MeshBuilder builder, EngineMaterial material, int layer, List<StaticBatch> into)
     {
         if (builder.VertexCount == 0) return;
         // Uploaded straight from the builder: a mesh copy of a merged batch was only garbage once uploaded.
@@ -119,7 +237,7 @@ public sealed partial class SceneRenderer
         foreach (var v in builder.Vertices) bounds = bounds.Encapsulate(v);
         var batch = new StaticBatch { Material = material, Layer = layer, Bounds = bounds, Transparent = material.Shader == ShaderKind.Transparent };
         batch.Gpu.Upload(builder, "StaticBatch");
-        _batches.Add(batch);
+        into.Add(batch);
         builder.Clear();
     }
 

@@ -128,10 +128,13 @@ public sealed unsafe partial class SceneRenderer : IDisposable
         int rebuilds = _stats.StaticRebuilds;
         _stats = new RenderStats { StaticRebuilds = rebuilds };
         var world = RenderWorld.Of(host);
+        bool merged = MergeStagedAhead(host);
         var camera = world.DrawingCamera;
         if (camera is null)
         {
             Raylib.ClearBackground(RlColor.Black);
+            // A page without a 3D view (the loading page) has the frame's time to spare.
+            if (!merged && host.Scenes.PreparedScene is not null) WarmNextProgram();
             return;
         }
         _camera = camera;

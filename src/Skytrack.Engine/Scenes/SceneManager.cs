@@ -7,6 +7,8 @@ namespace Skytrack.Engine.Scenes;
 /// The scenes of the game, registered by name and build position. Each scene is a builder that creates its
 /// objects. Loading replaces every object not marked persistent. A load asked for during a frame happens at
 /// the end of that frame, so the caller's callback finishes first; outside a frame it happens at once.
+/// A scene may also register preparation steps: work run one step per frame while another scene (a loading
+/// page) shows, which stages inactive content the scene's builder then takes instead of building it.
 /// </summary>
 public sealed class SceneManager
 {
@@ -18,6 +20,9 @@ public sealed class SceneManager
     SceneEntry? _pending;
     AsyncSceneLoad? _async;
     int _nextHandle = 1;
+    readonly Dictionary<string, Func<IEnumerator<bool>?>> _preparations = new(StringComparer.Ordinal);
+    readonly List<(string Key, GameObject Root)> _staged = new();
+    IEnumerator<bool>? _preparing;
 
     sealed record SceneEntry(string Name, int BuildIndex, Action Builder);
 
@@ -51,6 +56,111 @@ public sealed class SceneManager
         var entry = new SceneEntry(name, buildIndex, builder);
         _byName[name] = entry;
         _byIndex[buildIndex] = entry;
+    }
+
+    /// <summary>
+    /// Registers the preparation of scene <paramref name="name"/>: each step of the sequence runs at the end of
+    /// one frame (yield after each piece of work that fits a frame). Steps usually <see cref="Stage"/> content;
+    /// a null sequence means there is nothing to prepare.
+    /// </summary>
+    public void RegisterPreparation(string name, Func<IEnumerator<bool>?> steps)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(name);
+        ArgumentNullException.ThrowIfNull(steps);
+        _preparations[name] = steps;
+    }
+
+    /// <summary>Name of the scene being prepared or prepared for the next load, or null.</summary>
+    public string? PreparedScene { get; private set; }
+
+    /// <summary>True while preparation steps are still to run.</summary>
+    public bool IsPreparing => _preparing is not null;
+
+    /// <summary>Roots staged for the next load, in the order they were staged.</summary>
+    public IEnumerable<GameObject> StagedRoots => _staged.Select(s => s.Root);
+
+    /// <summary>
+    /// Starts preparing scene <paramref name="name"/> for its coming load; false when it has no preparation.
+    /// A preparation already running for another scene is dropped with what it staged.
+    /// </summary>
+    public bool Prepare(string name)
+    {
+        if (!_preparations.TryGetValue(name, out var prepare)) return false;
+        if (PreparedScene == name) return true;
+        DropStaged();
+        if (prepare() is not { } steps) return false;
+        PreparedScene = name;
+        _preparing = steps;
+        return true;
+    }
+
+    /// <summary>
+    /// Keeps the inactive <paramref name="root"/> through the next scene load under <paramref name="key"/>, for
+    /// the new scene's builder to <see cref="TakeStaged"/>. What the builder does not take is destroyed after it.
+    /// </summary>
+    public void Stage(string key, GameObject root)
+    {
+        ArgumentException.ThrowIfNullOrEmpty(key);
+        ArgumentNullException.ThrowIfNull(root);
+        if (root.Transform.Parent is not null || root.ActiveSelf) throw new ArgumentException($"only an inactive root can be staged, not '{root.Name}'", nameof(root));
+        if (_staged.Exists(s => s.Key == key)) throw new InvalidOperationException($"'{key}' is staged twice");
+        _host.Lifecycle.MarkPersistent(root);
+        _staged.Add((key, root));
+    }
+
+    /// <summary>The root staged under <paramref name="key"/>, now an object of the active scene; null when none is.</summary>
+    public GameObject? TakeStaged(string key)
+    {
+        int i = _staged.FindIndex(s => s.Key == key);
+        if (i < 0) return null;
+        var root = _staged[i].Root;
+        _staged.RemoveAt(i);
+        if (root.IsDestroyed) return null;
+        root.IsPersistent = false;
+        SetSceneHandle(root, ActiveSceneHandle);
+        return root;
+    }
+
+    static void SetSceneHandle(GameObject go, int handle)
+    {
+        go.SceneHandle = handle;
+        foreach (var child in go.Transform.ChildList) SetSceneHandle(child.GameObject, handle);
+    }
+
+    void DropStaged()
+    {
+        foreach (var (_, root) in _staged) GameObject.DestroyImmediate(root);
+        _staged.Clear();
+        _preparing?.Dispose();
+        _preparing = null;
+        PreparedScene = null;
+    }
+
+    void RunPreparationStep()
+    {
+        if (_preparing is not { } steps) return;
+        var previous = EngineHost.CurrentOrNull;
+        _host.MakeCurrent();
+        try
+        {
+            if (!steps.MoveNext()) FinishPreparation();
+        }
+        catch (Exception e)
+        {
+            // Preparing only saves time: a failed step leaves the scene to build its content itself.
+            Log.Error($"preparing scene '{PreparedScene}' failed: {e}");
+            FinishPreparation();
+        }
+        finally
+        {
+            previous?.MakeCurrent();
+        }
+    }
+
+    void FinishPreparation()
+    {
+        _preparing?.Dispose();
+        _preparing = null;
     }
 
     /// <summary>True when a scene of that name is registered.</summary>
@@ -106,6 +216,7 @@ public sealed class SceneManager
     /// <summary>Advances an asynchronous load and performs a requested load; called at the end of every frame.</summary>
     internal void EndOfFrame()
     {
+        RunPreparationStep();
         if (_async is { } op)
         {
             op.FramesDone++;
@@ -141,11 +252,15 @@ public sealed class SceneManager
             ActiveSceneBuildIndex = entry.BuildIndex;
             _host.Time.LevelLoadedAt = _host.Time.TimeAsDouble;
             long started = System.Diagnostics.Stopwatch.GetTimestamp();
+            // Steps not run yet are dropped: the builder makes whatever was not staged in time.
+            FinishPreparation();
             using (_host.Lifecycle.Defer())
             {
                 try { entry.Builder(); }
                 catch (Exception e) { Log.Error($"building scene '{entry.Name}' failed: {e}"); }
             }
+            if (_staged.Count > 0) Log.Info($"scene '{entry.Name}' left {_staged.Count} staged roots unused");
+            DropStaged();
             // The build time (objects created and activated) is what a player waits for on a scene change.
             var built = System.Diagnostics.Stopwatch.GetElapsedTime(started);
             long handlers = System.Diagnostics.Stopwatch.GetTimestamp();

@@ -14,6 +14,10 @@ public static class GameContent
             .Select(t => (ISceneBuilder)Activator.CreateInstance(t)!)
             .OrderBy(b => b.BuildIndex);
         foreach (var builder in builders)
-            if (!host.Scenes.Exists(builder.Name)) host.Scenes.Register(builder.Name, builder.BuildIndex, builder.Build);
+        {
+            if (host.Scenes.Exists(builder.Name)) continue;
+            host.Scenes.Register(builder.Name, builder.BuildIndex, builder.Build);
+            host.Scenes.RegisterPreparation(builder.Name, builder.Prepare);
+        }
     }
 }

@@ -14,4 +14,10 @@ public interface ISceneBuilder
 
     /// <summary>Creates the scene's objects in the current host.</summary>
     void Build();
+
+    /// <summary>
+    /// Work that can run before the scene loads, one step per frame while a loading page shows (content staged
+    /// for <see cref="Build"/> to take); null when the scene has none.
+    /// </summary>
+    IEnumerator<bool>? Prepare() => null;
 }

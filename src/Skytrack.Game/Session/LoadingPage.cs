@@ -9,7 +9,8 @@ namespace Skytrack.Game.Session;
 
 /// <summary>
 /// The page of the loading scene: shows a random fact and a progress bar, waits 2 s, then loads the scene
-/// named in <see cref="StaticVariables._sSceneToLoad"/> and lets it replace the loading scene.
+/// named in <see cref="StaticVariables._sSceneToLoad"/> and lets it replace the loading scene. The wait is
+/// used: the scene's preparation (its level, scenery and bike built ahead) runs over the page's frames.
 /// </summary>
 public sealed class LoadingPage : Component
 {
@@ -30,6 +31,7 @@ public sealed class LoadingPage : Component
     protected override void Start()
     {
         Invoke(nameof(RequestToLoadNextScene), 2f);
+        if (StaticVariables._sSceneToLoad != "") Host.Scenes.Prepare(StaticVariables._sSceneToLoad);
         _rand = Rng.Range(0, mlist_Facts.Count);
         if (Text_Fact is not null && _rand < mlist_Facts.Count) Text_Fact.Content = "Fact : \n " + mlist_Facts[_rand];
         if (_ProgressBarSlider is not null) _ProgressBarSlider.FillAmount = 0f;

@@ -36,6 +36,8 @@ public sealed class PlayThroughTest : IDisposable
             // The store's ride button shares the main menu's name: wait for a store-only control first.
             ui.WaitFor("Btn_NextUpgrade", Page);
             ui.ClickUntilScene("Btn_Play", GameReadiness.GameplayScene, SceneLoad);
+            // The loading page built the level and merged its static geometry: the first ride frame merges nothing.
+            AssertBatchesMergedAhead(first);
 
             FinishRide(ui, first);
             var rewards = ShownRewards(state, first);
@@ -65,6 +67,15 @@ public sealed class PlayThroughTest : IDisposable
         }
         Assert.Equal(coins + Skytrack.Game.Popups.Dailyrewardscript.Coins, PrefsFile.ReadInt(data, PrefsFile.Coins));
         Assert.Equal(level + 1, PrefsFile.ReadInt(data, PrefsFile.UnlockedLevels));
+    }
+
+    static void AssertBatchesMergedAhead(RunningProgram program)
+    {
+        var clock = System.Diagnostics.Stopwatch.StartNew();
+        System.Text.RegularExpressions.Match taken;
+        while (!(taken = System.Text.RegularExpressions.Regex.Match(program.Log, @"static batches: (\d+) of (\d+) groups merged ahead")).Success && clock.Elapsed < Page) Thread.Sleep(100);
+        Assert.True(taken.Success, "the ride's static batches were not merged on the loading page\n" + program.Log);
+        Assert.Equal(taken.Groups[2].Value, taken.Groups[1].Value);
     }
 
     // The lock icons drawn on level selection, as the player sees them: none on the playable levels, one on each after.

@@ -46,7 +46,9 @@ public sealed class GameplayScene : ISceneBuilder
 
         var (mainCamera, camera) = BuildMainCamera();
 
-        // Only the level being played is built: each root makes its content when first activated.
+        var scenes = EngineHost.Current.Scenes;
+        // Only the level being played is built: each root makes its content when first activated, or takes
+        // what the loading page built ahead.
         var levels = new List<GameObject>(LevelTable.Count);
         for (int n = 1; n <= LevelTable.Count; n++)
         {
@@ -54,10 +56,11 @@ public sealed class GameplayScene : ISceneBuilder
             var root = new GameObject($"Level{n:00}");
             root.SetActive(false);
             LevelStartMarker? marker = null;
+            var staged = scenes.TakeStaged(root.Name);
             // The builder comes first on the root so the marker's OnEnable finds the level's start.
             root.AddComponent<LazyContent>(l =>
             {
-                l.Build = () => CreateLevel(number);
+                l.Build = () => TakeOnce(ref staged) ?? CreateLevel(number);
                 l.Built = content => marker!.LevelStart = content.GetComponent<LevelInfo>()?.StartPoint ?? content.Transform.Find("StartPoint");
             });
             marker = root.AddComponent<LevelStartMarker>(m => { m.SceneMarker = start.Transform; m.MainCamera = mainCamera.Transform; });
@@ -69,13 +72,13 @@ public sealed class GameplayScene : ISceneBuilder
         int selected = StaticVariables.mi_SelectedDino;
         for (int n = 1; n <= StaticVariables.TotalBikes; n++)
         {
-            if (n == selected) bikes.Add(CreateBike(n));
+            if (n == selected) bikes.Add(scenes.TakeStaged(BikeKey(n)) ?? CreateBike(n));
             else bikes.Add(OnDemandBike(EngineHost.Current, n));
         }
 
         var skies = SkyMaterials.Create();
         var environments = new GameObject?[EnvironmentScenery.SlotCount];
-        for (int slot = 0; slot < environments.Length; slot++) environments[slot] = LazyScenery(slot);
+        for (int slot = 0; slot < environments.Length; slot++) environments[slot] = LazyScenery(scenes, slot);
 
         var snow = Weather("SnowEffect", mainCamera.Transform, ParticlePresets.Snow, 7f);
         // Bigger, quicker flakes read as snow at riding speed and fill the view from the first second.
@@ -147,6 +150,50 @@ public sealed class GameplayScene : ISceneBuilder
         new GameObject("LevelRestart").AddComponent<LevelRestart>();
     }
 
+    /// <summary>
+    /// Builds, while the loading page shows, what the first frame of play would build: the stored bike, then
+    /// the stored level, then its scenery, one per frame, each staged for <see cref="Build"/> to take; then
+    /// rehearses the first physics steps so their code is compiled.
+    /// </summary>
+    public IEnumerator<bool> Prepare()
+    {
+        var host = EngineHost.Current;
+        int bike = StaticVariables.mi_SelectedDino;
+        if (bike >= 1 && bike <= StaticVariables.TotalBikes)
+        {
+            Stage(host, BikeKey(bike), () => CreateBike(bike));
+            yield return true;
+        }
+        int level = StaticVariables.mi_CurrentLevel;
+        if (LevelTable.Find(level) is not { } entry) yield break;
+        Stage(host, $"Level{level:00}", () => CreateLevel(level));
+        yield return true;
+        int slot = (int)entry.Environment;
+        Stage(host, SceneryKey(slot), () => EnvironmentScenery.Build(slot));
+        yield return true;
+        foreach (var _ in PhysicsRehearsal.Steps()) yield return true;
+    }
+
+    // Built in a building scope, as inside the scene build, and left inactive: nothing of it runs until the
+    // session shows it.
+    static void Stage(EngineHost host, string key, Func<GameObject> build)
+    {
+        GameObject root;
+        using (host.Building()) root = build();
+        host.Scenes.Stage(key, root);
+    }
+
+    static string BikeKey(int bike) => $"Bike{bike}";
+
+    static string SceneryKey(int slot) => $"Environment{slot}";
+
+    static GameObject? TakeOnce(ref GameObject? staged)
+    {
+        var taken = staged;
+        staged = null;
+        return taken;
+    }
+
     // A level whose file is missing or broken is logged by the loader and replaced by a plain straight
     // track, so the play still starts.
     static GameObject CreateLevel(int levelNumber)
@@ -177,11 +224,12 @@ public sealed class GameplayScene : ISceneBuilder
     };
 
     // The scenery of an environment no level of this play uses is never built.
-    static GameObject LazyScenery(int slot)
+    static GameObject LazyScenery(Skytrack.Engine.Scenes.SceneManager scenes, int slot)
     {
-        var root = new GameObject($"Environment{slot}");
+        var root = new GameObject(SceneryKey(slot));
         root.SetActive(false);
-        root.AddComponent<LazyContent>(l => l.Build = () => EnvironmentScenery.Build(slot));
+        var staged = scenes.TakeStaged(root.Name);
+        root.AddComponent<LazyContent>(l => l.Build = () => TakeOnce(ref staged) ?? EnvironmentScenery.Build(slot));
         return root;
     }
 

@@ -9,10 +9,14 @@ namespace Skytrack.Tests.Game.Session;
 [Collection(SessionCollection.Name)]
 public class LoadingPageTests
 {
-    static (EngineHost Host, LoadingPage Page) OpenLoading(string destination)
+    static (EngineHost Host, LoadingPage Page) OpenLoading(string destination, int level = 1, int bike = 1)
     {
         var host = new EngineHost();
         GameContent.RegisterScenes(host);
+        // Stored through the host's own prefs, so nothing carries over to other tests.
+        StaticVariables.mi_CurrentLevel = level;
+        StaticVariables.mi_SelectedDino = bike;
+        StaticVariables._iHelpDone = 1;
         StaticVariables._sSceneToLoad = destination;
         host.Scenes.LoadScene(LoadingScene.SceneName);
         var page = host.Objects.Select(o => o.GetComponent<LoadingPage>()).Single(p => p is not null)!;
@@ -105,5 +109,53 @@ public class LoadingPageTests
             if (seen.Count == 0 || seen[^1] != page.txt_Loading!.Content) seen.Add(page.txt_Loading!.Content);
         }
         Assert.Equal(["Loading", "Loading.", "Loading..", "Loading...", "Loading", "Loading.", "Loading..", "Loading..."], seen.Take(8));
+    }
+
+    // Names, activity, places and component kinds of a tree: what building it twice the same way repeats.
+    static string Shape(GameObject go)
+    {
+        var text = new System.Text.StringBuilder();
+        void Walk(GameObject o, int depth)
+        {
+            var p = o.Transform.LocalPosition;
+            text.Append(' ', depth).Append(o.Name).Append(o.ActiveSelf ? " on " : " off ")
+                .Append(System.FormattableString.Invariant($"{p.X:F3},{p.Y:F3},{p.Z:F3} "))
+                .AppendJoin(',', o.Components.Select(c => c.GetType().Name)).Append('\n');
+            foreach (var child in o.Transform.Children) Walk(child.GameObject, depth + 1);
+        }
+        Walk(go, 0);
+        return text.ToString();
+    }
+
+    static (string Level, string Scenery, string Bike) PlayedContent(int level, int bike, out GameObject levelContent, out GameObject sceneryContent, out GameObject template)
+    {
+        var manager = GameManager._instance!;
+        levelContent = manager.mlist_Levels[level - 1].GetComponent<LazyContent>()!.Content!;
+        sceneryContent = manager._gEnviObj[(int)Skytrack.Game.Level.LevelTable.Get(level).Environment]!.GetComponent<LazyContent>()!.Content!;
+        template = manager.mlist_PlayerBikes[bike - 1];
+        return (Shape(levelContent), Shape(sceneryContent), Shape(template));
+    }
+
+    [Theory]
+    [InlineData(1, 1)]
+    [InlineData(7, 4)]
+    [InlineData(14, 15)]
+    public void The_page_builds_the_bike_level_and_scenery_ahead_and_the_ride_uses_them_as_it_would_have_built_them(int level, int bike)
+    {
+        var (host, _) = OpenLoading(GameplayScene.SceneName, level, bike);
+        using var _host = host;
+        host.RunFor(1f);
+        var staged = host.Scenes.StagedRoots.ToList();
+        Assert.Equal(3, staged.Count);
+        Assert.All(staged, s => Assert.False(s.ActiveInHierarchy));
+        Assert.True(host.RunUntil(() => host.Scenes.ActiveSceneName == GameplayScene.SceneName, 2f));
+        host.Step(1f / 60f);
+        var ahead = PlayedContent(level, bike, out var levelContent, out var sceneryContent, out var template);
+        Assert.Equal(staged, [template, levelContent, sceneryContent]);
+        Assert.True(levelContent.ActiveInHierarchy && sceneryContent.ActiveInHierarchy);
+
+        // The same play straight into the gameplay scene builds its content on the first frame.
+        using var direct = new GameplayPlay(level, bike);
+        Assert.Equal(ahead, PlayedContent(level, bike, out _, out _, out _));
     }
 }

@@ -1,0 +1,79 @@
+using System.Numerics;
+using Skytrack.Engine.Core;
+using Skytrack.Engine.Physics;
+
+namespace Skytrack.Game.Content.Scenes;
+
+/// <summary>
+/// A ride's first physics in miniature, in a host of its own: a box on a wheel dropped through a trigger onto a
+/// triangle-mesh deck, with a ray cast. The physics library's and the engine's generic code over their own
+/// structs has no ahead-compiled form, so the first ride frame used to stop to compile it; run on a loading
+/// page, this compiles it there. Nothing of the real scene is touched, and the host it was called on is
+/// current again afterwards.
+/// </summary>
+public static class PhysicsRehearsal
+{
+    /// <summary>Frames stepped: enough for the box to fall through the trigger and land.</summary>
+    const int Frames = 40;
+
+    /// <summary>Runs the rehearsal at once; returns whether the box ended on the deck having crossed the trigger.</summary>
+    public static bool Run()
+    {
+        bool landed = false;
+        foreach (bool done in Steps()) landed = done;
+        return landed;
+    }
+
+    /// <summary>
+    /// The rehearsal in three parts, for a loading page to run one a frame: the scene and a ray cast, then the
+    /// steps in two halves. The last part yields whether the box ended on the deck having crossed the trigger.
+    /// </summary>
+    public static IEnumerable<bool> Steps()
+    {
+        var previous = EngineHost.CurrentOrNull;
+        var host = new EngineHost();
+        try
+        {
+            var deck = new GameObject("Deck");
+            deck.AddComponent<MeshCollider>(m => m.SharedMesh = new PhysicsMesh(
+                [new(-5f, 0f, -5f), new(5f, 0f, -5f), new(5f, 0f, 5f), new(-5f, 0f, 5f)], [0, 2, 1, 0, 3, 2]));
+            var gate = new GameObject("Gate");
+            gate.Transform.Position = new Vector3(0f, 1f, 0f);
+            gate.AddComponent<BoxCollider>(b => { b.IsTrigger = true; b.Size = new Vector3(4f, 0.5f, 4f); });
+            var counter = gate.AddComponent<TriggerCounter>();
+
+            var box = new GameObject("Box");
+            box.Transform.Position = new Vector3(0f, 2.5f, 0f);
+            box.AddComponent<BoxCollider>(b => b.Size = new Vector3(0.6f, 0.4f, 1f));
+            box.AddComponent<Rigidbody>(r => r.Mass = 100f);
+            var wheel = new GameObject("Wheel");
+            wheel.Transform.SetParent(box.Transform, false);
+            wheel.Transform.LocalPosition = new Vector3(0f, -0.3f, 0f);
+            wheel.AddComponent<WheelCollider>(w => { w.Radius = 0.3f; w.SuspensionDistance = 0.2f; w.MotorTorque = 10f; });
+
+            bool sawDeck = Physics.Raycast(new Vector3(0f, 5f, 0f), -Vector3.UnitY, out _, 10f);
+            previous?.MakeCurrent();
+            yield return false;
+            for (int half = 0; half < 2; half++)
+            {
+                host.MakeCurrent();
+                host.RunFor(Frames / 2 / 60f);
+                previous?.MakeCurrent();
+                if (half == 0) yield return false;
+            }
+            yield return sawDeck && counter.Entered > 0 && box.Transform.Position.Y is > 0f and < 1f;
+        }
+        finally
+        {
+            host.Dispose();
+            previous?.MakeCurrent();
+        }
+    }
+
+    sealed class TriggerCounter : Component
+    {
+        public int Entered;
+
+        protected override void OnTriggerEnter(Collider other) => Entered++;
+    }
+}
