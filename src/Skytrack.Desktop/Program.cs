@@ -130,6 +130,10 @@ public static class Program
         // A window run that skips the start-up (--scene, --levels) still shows its offers' videos; headless
         // there is nobody to watch them, and the autopilot's revives go straight on.
         if (!options.Headless && start != host.Scenes.NameAt(0)) Game.Content.Scenes.TestAdsOverlayBuilder.BuildWithoutStartup();
+        // Straight into a scene, nothing waits on a loading page: its preparation (the level, its scenery, the
+        // bike) runs now, so that content is built before the load and its garbage goes with the load's collection.
+        if (start != host.Scenes.NameAt(0) && host.Scenes.PrepareNow(start!) is { } prepared)
+            Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture, $"scene '{start}' prepared in {prepared:F0} ms"));
         host.Scenes.LoadScene(start!);
 
         var report = new RunReport();

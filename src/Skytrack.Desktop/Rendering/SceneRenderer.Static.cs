@@ -41,6 +41,9 @@ public sealed partial class SceneRenderer
     readonly List<StaticBatch> _batches = new();
     readonly Dictionary<(EngineMaterial, int, int, int), PreparedGroup> _prepared = new();
     string? _mergedAheadFor;
+    // One builder merges every batch, given room for a group before it fills: merging a level's batches in its
+    // first frame made megabytes of outgrown lists, enough to set off a full collection during the ride.
+    readonly MeshBuilder _merger = new();
     readonly Queue<KeyValuePair<(EngineMaterial, int, int, int), List<MeshRenderer>>> _toMerge = new();
     double _mergeAheadMs;
     // Merging ahead stops starting groups after this much of a frame, so the loading page keeps moving.
@@ -99,7 +102,7 @@ public sealed partial class SceneRenderer
             if (r.Mesh.TriangleCount == 0) continue;
             AddToGroup(groups, r);
         }
-        var builder = new MeshBuilder();
+        var builder = _merger;
         int tookPrepared = 0;
         foreach (var (key, list) in groups)
         {
@@ -128,6 +131,16 @@ public sealed partial class SceneRenderer
     void Merge(MeshBuilder builder, EngineMaterial material, int layer, List<MeshRenderer> list, List<StaticBatch> into, bool demote)
     {
         builder.Clear();
+        int vertices = 0, indices = 0;
+        foreach (var r in list)
+        {
+            if (r.Mesh!.VertexCount > GpuMesh.MaxVertices) continue;
+            vertices += r.Mesh.VertexCount;
+            indices += r.Mesh.Triangles.Length;
+        }
+        // A group over one batch's vertices fills several batches of about the same share of its triangles.
+        if (vertices > GpuMesh.MaxVertices) (vertices, indices) = (GpuMesh.MaxVertices, (int)((long)indices * GpuMesh.MaxVertices / vertices));
+        builder.EnsureCapacity(vertices, indices);
         foreach (var r in list)
         {
             if (r.Mesh!.VertexCount > GpuMesh.MaxVertices)
@@ -166,7 +179,7 @@ public sealed partial class SceneRenderer
         }
         if (_toMerge.Count == 0) return false;
         long started = System.Diagnostics.Stopwatch.GetTimestamp();
-        var builder = new MeshBuilder();
+        var builder = _merger;
         while (System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds < MergeAheadMsPerFrame && _toMerge.TryDequeue(out var next))
         {
             var (key, list) = next;

@@ -16,6 +16,16 @@ public sealed class MeshBuilder
     readonly List<Vector2> _uv = new();
     readonly List<int> _triangles = new();
 
+    /// <summary>Makes room for <paramref name="vertices"/> vertices and <paramref name="indices"/> indices in all, so filling it up to there makes no garbage of outgrown lists.</summary>
+    public void EnsureCapacity(int vertices, int indices)
+    {
+        _vertices.EnsureCapacity(vertices);
+        _normals.EnsureCapacity(vertices);
+        _colors.EnsureCapacity(vertices);
+        _uv.EnsureCapacity(vertices);
+        _triangles.EnsureCapacity(indices);
+    }
+
     /// <summary>Colour given to vertices added without one.</summary>
     public Color VertexColor { get; set; } = Color.White;
 

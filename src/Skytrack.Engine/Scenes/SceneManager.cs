@@ -95,6 +95,18 @@ public sealed class SceneManager
     }
 
     /// <summary>
+    /// Prepares scene <paramref name="name"/> at once, every step in a row, for a load that has no page to wait
+    /// on (a run that starts straight in it); returns the milliseconds it took, or null without a preparation.
+    /// </summary>
+    public double? PrepareNow(string name)
+    {
+        long started = System.Diagnostics.Stopwatch.GetTimestamp();
+        if (!Prepare(name)) return null;
+        while (IsPreparing) RunPreparationStep();
+        return System.Diagnostics.Stopwatch.GetElapsedTime(started).TotalMilliseconds;
+    }
+
+    /// <summary>
     /// Keeps the inactive <paramref name="root"/> through the next scene load under <paramref name="key"/>, for
     /// the new scene's builder to <see cref="TakeStaged"/>. What the builder does not take is destroyed after it.
     /// </summary>
@@ -269,7 +281,7 @@ public sealed class SceneManager
             // player waits for the load anyway, so the play that follows starts with a whole allocation budget.
             GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
             Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
-                $"scene '{entry.Name}' loaded in {built.TotalMilliseconds:F0} ms (old scene cleared in {System.Diagnostics.Stopwatch.GetElapsedTime(clearing, started).TotalMilliseconds:F0} ms, load handlers and collection {System.Diagnostics.Stopwatch.GetElapsedTime(handlers).TotalMilliseconds:F0} ms)"));
+                $"scene '{entry.Name}' loaded in {built.TotalMilliseconds:F0} ms (old scene cleared in {System.Diagnostics.Stopwatch.GetElapsedTime(clearing, started).TotalMilliseconds:F0} ms, load handlers and collection {System.Diagnostics.Stopwatch.GetElapsedTime(handlers).TotalMilliseconds:F0} ms; {GC.CollectionCount(0)} collections so far)"));
         }
         finally
         {

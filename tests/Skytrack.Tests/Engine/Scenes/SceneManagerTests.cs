@@ -165,6 +165,22 @@ public class SceneManagerTests
         Assert.True(staged.IsDestroyed);
     }
 
+    // A run that starts straight in a scene has no page to prepare it on: every step runs at once, before the load.
+    [Fact]
+    public void Preparing_now_runs_every_step_before_the_load_takes_the_content()
+    {
+        var (host, steps) = MakePreparedHost();
+        using var _ = host;
+        Assert.Null(host.Scenes.PrepareNow("0_Menu"));
+        Assert.NotNull(host.Scenes.PrepareNow("Game"));
+        Assert.Equal(3, steps.Count);
+        Assert.False(host.Scenes.IsPreparing);
+        var staged = Assert.Single(host.Scenes.StagedRoots);
+        host.Scenes.LoadScene("Game");
+        Assert.Same(staged, GameObject.Find("Ahead"));
+        Assert.Null(GameObject.Find("BuiltInScene"));
+    }
+
     [Theory]
     [InlineData("0_Menu", false)]   // another scene loads: what was staged for the game is thrown away
     [InlineData("Game", true)]      // a step fails: logged, and the scene builds its own content
