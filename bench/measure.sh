@@ -47,6 +47,10 @@ def logs(name): return [open(f"{out}/{name}-{i}/skytrack.log").read() for i in r
 def logged_sum(name, pattern): return med([sum(int(m) for m in re.findall(pattern, log)) for log in logs(name)])
 def first_frames(name): return logged_sum(name, r"headless frame \d took (\d+) ms")
 def content(name): return logged_sum(name, r"content '[^']+' built in (\d+) ms")
+# A run straight into the gameplay scene prepares it (level, scenery, bike, physics warm-up) before its build.
+def prepared(name):
+    ms = [sum(int(m) for m in re.findall(r"scene 'InGame_Final' prepared in (\d+) ms", log)) for log in logs(name)]
+    return med(ms) if ms else 0
 def builds(name, scene):
     ms = [int(m) for log in logs(name) for m in re.findall(rf"scene '{re.escape(scene)}' loaded in (\d+) ms", log)]
     return med(ms) if ms else float("nan")
@@ -57,12 +61,13 @@ p50 = med([r["frameMs"]["p50"] for r in ride])
 rows = [
     ("Headless autopilot ride of level 1, steady riding (1/60 s ÷ frame p50)", "≥ 200×", f"{1000 / 60 / p50:.0f}× (frame p50 {p50:.3f} ms)", 1000 / 60 / p50 >= 200),
     ("Same ride, whole loop (report wall clock: first frame to the end, first-use compiles included)", "≥ 200×", f"{whole:.0f}× ({med([r['simulatedSeconds'] for r in ride]):.1f} s in {med([r['wallSeconds'] for r in ride]):.2f} s; result {ride[0]['result']}, {ride[0]['revives']} revives)", whole >= 200),
+    ("Same ride with its preparation and scene build counted too", "≥ 200×", f"{med([r['simulatedSeconds'] for r in ride]) / (med([r['wallSeconds'] for r in ride]) + (prepared('ride-headless') + builds('ride-headless', 'InGame_Final')) / 1000):.0f}× ({med([r['wallSeconds'] for r in ride]):.2f} s + {prepared('ride-headless'):.0f} + {builds('ride-headless', 'InGame_Final'):.0f} ms)", med([r['simulatedSeconds'] for r in ride]) / (med([r['wallSeconds'] for r in ride]) + (prepared('ride-headless') + builds('ride-headless', 'InGame_Final')) / 1000) >= 200),
     ("Window ride of level 1, 1280×720 Xvfb, frame p50 / p95 / max", "p95 ≤ 16.7 ms", f"{med([r['frameMs']['p50'] for r in window]):.1f} / {med([r['frameMs']['p95'] for r in window]):.1f} / {med([r['frameMs']['max'] for r in window]):.0f} ms", med([r['frameMs']['p95'] for r in window]) <= 16.7),
     ("Menu in the window, frame p50 / p95", "p95 ≤ 16.7 ms", f"{med([r['frameMs']['p50'] for r in start]):.1f} / {med([r['frameMs']['p95'] for r in start]):.1f} ms", med([r['frameMs']['p95'] for r in start]) <= 16.7),
     ("Start to first frame, normal start", "≤ 1.5 s", f"{med([r['startupMs'] for r in start]) / 1000:.2f} s", med([r['startupMs'] for r in start]) <= 1500),
     ("Start to first frame, straight into gameplay (`--scene InGame_Final`)", "≤ 1.5 s", f"{med([r['startupMs'] for r in window]) / 1000:.2f} s", med([r['startupMs'] for r in window]) <= 1500),
     ("Gameplay scene build, window / headless", "≤ 300 ms", f"{builds('ride-window', 'InGame_Final'):.0f} / {builds('ride-headless', 'InGame_Final'):.0f} ms", max(builds('ride-window', 'InGame_Final'), builds('ride-headless', 'InGame_Final')) <= 300),
-    ("Gameplay load to steady riding, headless: scene build + first 3 frames (of which level and scenery builds)", "≤ 300 ms", f"{builds('ride-headless', 'InGame_Final') + first_frames('ride-headless'):.0f} ms ({builds('ride-headless', 'InGame_Final'):.0f} + {first_frames('ride-headless'):.0f}; level and scenery {content('ride-headless'):.0f})", builds('ride-headless', 'InGame_Final') + first_frames('ride-headless') <= 300),
+    ("Gameplay load to steady riding, headless: preparation + scene build + first 3 frames (of which level and scenery builds)", "≤ 300 ms", f"{prepared('ride-headless') + builds('ride-headless', 'InGame_Final') + first_frames('ride-headless'):.0f} ms ({prepared('ride-headless'):.0f} + {builds('ride-headless', 'InGame_Final'):.0f} + {first_frames('ride-headless'):.0f}; level and scenery {content('ride-headless'):.0f})", prepared('ride-headless') + builds('ride-headless', 'InGame_Final') + first_frames('ride-headless') <= 300),
     ("Menu scene build, window / headless", "≤ 300 ms", f"{builds('start', '0_Menu'):.0f} / {builds('menu-headless', '0_Menu'):.0f} ms", max(builds('start', '0_Menu'), builds('menu-headless', '0_Menu')) <= 300),
     ("Start-up and loading scene builds", "≤ 300 ms", f"{builds('start', 'Startup'):.0f} and {builds('start', 'LoadingScene'):.0f} ms", max(builds('start', 'Startup'), builds('start', 'LoadingScene')) <= 300),
     ("Peak memory (working set), window ride / menu / headless ride", "≤ 400 MB", f"{med([r['peakMemoryMB'] for r in window]):.0f} / {med([r['peakMemoryMB'] for r in start]):.0f} / {med([r['peakMemoryMB'] for r in ride]):.0f} MB", max(r['peakMemoryMB'] for r in window + start + ride) <= 400),

@@ -7,6 +7,7 @@
 # prints the frames above 50 ms from the Ride click to the end ("slow frame" lines of the loading and
 # gameplay scenes), the worst of them, and the first ride frame's parts; then the medians of the worst.
 set -uo pipefail
+. "$(dirname "$0")/clicks.sh"
 old=$1 new=$2 runs=${3:-3}
 out=${OUT:-/tmp/ride-load}
 mkdir -p "$out"
@@ -19,22 +20,6 @@ ride() { # dll data
   export DISPLAY=":$n"
   sleep 1
   dotnet "$dll" --data-dir "$data" --dump-ui "$data/ui.json" --report "$data/report.json" >"$data/game.out" 2>&1 & local game=$!
-  find_button() { python3 -c 'import json,sys
-try: bs=json.load(open(sys.argv[1]))
-except Exception: sys.exit(0)
-for b in bs:
-    if b["name"]==sys.argv[2] and b.get("reachable",True): print(round(b["centerX"]),round(b["centerY"])); break' "$data/ui.json" "$1"; }
-  click() { xdotool mousemove $1 $2; sleep 0.05; xdotool mousedown 1; sleep 0.12; xdotool mouseup 1; }
-  press() { # name tries: clicks until the button is gone
-    local seen=0 xy
-    for _ in $(seq 1 "$2"); do
-      xy=$(find_button "$1")
-      if [ -n "$xy" ]; then seen=1; click $xy; sleep 1.2
-      elif [ $seen = 1 ]; then return 0; fi
-      sleep 0.25
-    done
-    [ $seen = 1 ]
-  }
   local ok=0
   press Btn_Accept 40 || true
   if press Btn_Play 60 && press Btn_Level1 40; then

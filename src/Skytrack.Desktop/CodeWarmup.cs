@@ -55,6 +55,7 @@ public static class CodeWarmup
         else while (Volatile.Read(ref _types).Length == 0 && Volatile.Read(ref _nextType) == 0) Thread.Sleep(1);
         var types = Volatile.Read(ref _types);
         for (int i; (i = Interlocked.Increment(ref _nextType) - 1) < types.Length;) Compile(types[i]);
+        if (first is true) foreach (var type in FirstRideCollections()) Compile(type);
         if (Interlocked.Decrement(ref _running) == 0)
             Log.Info($"code warm-up compiled {MethodsCompiled} methods in {Stopwatch.GetElapsedTime(_started).TotalMilliseconds:F0} ms");
     }
@@ -76,6 +77,31 @@ public static class CodeWarmup
         return all.Count == 0 ? [typeof(CodeWarmup)] : [.. all];
     }
 
+    // The library's collections over the game's own structs have no ahead-compiled form, and the whole set of
+    // them costs seconds to compile; these are the ones the first riding frame met (its "methods compiled").
+    // A reference type stands for every class argument, as the runtime shares their code.
+    static IEnumerable<Type> FirstRideCollections()
+    {
+        string[] structs =
+        [
+            "Skytrack.Engine.Animation.Keyframe, Skytrack.Engine",
+            "Skytrack.Game.Riding.Stunt, Skytrack.Game",
+            "Skytrack.Game.Ghost.GhostPose, Skytrack.Game",
+            "Skytrack.Game.Session.SessionSnapshot+ObjectState, Skytrack.Game",
+            "Skytrack.Engine.Input.Touch, Skytrack.Engine",
+        ];
+        foreach (string name in structs)
+            if (Type.GetType(name) is { } item) yield return typeof(List<>).MakeGenericType(item);
+        yield return typeof(List<(object, float)>);
+        yield return typeof(List<(object, double)>);
+        yield return typeof(Dictionary<object, System.Numerics.Vector2>);
+        yield return typeof(Dictionary<object, (int, float)>);
+        yield return typeof(Dictionary<int, int>);
+        // The sorts by a float key (the transparent draws' order).
+        Array.Sort(new float[] { 2, 1 }, new int[] { 0, 1 });
+        Array.Sort(new float[] { 2, 1 }, new object[] { 0, 1 });
+    }
+
     const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
 
     static void Compile(Type type)
@@ -94,7 +120,11 @@ public static class CodeWarmup
         if (method.GetMethodBody() is null) return;
         try
         {
-            RuntimeHelpers.PrepareMethod(method.MethodHandle);
+            // A method of a closed generic type shared by reference types is prepared for its type's arguments.
+            if (method.DeclaringType is { IsConstructedGenericType: true } declaring)
+                RuntimeHelpers.PrepareMethod(method.MethodHandle, Array.ConvertAll(declaring.GetGenericArguments(), t => t.TypeHandle));
+            else
+                RuntimeHelpers.PrepareMethod(method.MethodHandle);
             Interlocked.Increment(ref _compiled);
         }
         catch (Exception e) when (e is ArgumentException or TypeLoadException or BadImageFormatException or MissingMethodException or InvalidProgramException)
