@@ -1,6 +1,7 @@
 using System.Numerics;
 using Raylib_cs;
 using Skytrack.Engine.Core;
+using Skytrack.Engine.Diagnostics;
 using Skytrack.Engine.Ui;
 using EngineColor = Skytrack.Engine.Mathematics.Color;
 using EngineTexture = Skytrack.Engine.Rendering.Texture2D;
@@ -20,6 +21,7 @@ public sealed partial class UiRenderer : IDisposable
     readonly UiContext _context;
     readonly UiDrawList _list = new();
     readonly Dictionary<EngineTexture, (RlTexture Texture, int Version)> _textures = new(ReferenceEqualityComparer.Instance);
+    readonly PictureDecoder _pictures = new();
     readonly UiFonts _fonts;
     readonly RlTexture _white;
     readonly Shader _effect;
@@ -98,41 +100,52 @@ public sealed partial class UiRenderer : IDisposable
     RlTexture TextureOf(EngineTexture t)
     {
         if (_textures.TryGetValue(t, out var entry) && entry.Version == t.Version) return entry.Texture;
+        RlTexture tex;
+        if (t.EncodedBytes is { } bytes)
+        {
+            // Drawn from the frame its decode is done; until then the widget shows without it.
+            if (!_pictures.TryTake(t, bytes, out var image)) return default;
+            tex = UploadDecoded(t, image);
+        }
+        else tex = Upload(t);
         if (entry.Texture.Id != 0) Raylib.UnloadTexture(entry.Texture);
-        var tex = Upload(t);
         _textures[t] = (tex, t.Version);
         return tex;
+    }
+
+    static RlTexture UploadDecoded(EngineTexture t, Raylib_cs.Image image)
+    {
+        if (image.Width == 0)
+        {
+            Log.Warning($"picture '{t.Name}' does not decode; not drawn");
+            return default;
+        }
+        var tex = Raylib.LoadTextureFromImage(image);
+        Raylib.UnloadImage(image);
+        return Filtered(t, tex);
     }
 
     static unsafe RlTexture Upload(EngineTexture t)
     {
         RlTexture tex;
-        if (t.EncodedBytes is { } bytes)
+        fixed (byte* p = t.Pixels)
         {
-            string ext = bytes.Length > 3 && bytes[0] == 0xFF && bytes[1] == 0xD8 ? ".jpg" : ".png";
-            var img = Raylib.LoadImageFromMemory(ext, bytes);
-            if (img.Width == 0) return default;
-            Raylib.ImageFormat(ref img, PixelFormat.UncompressedR8G8B8A8);
-            if (WantsMipmaps(t, img.Width, img.Height)) Raylib.ImageMipmaps(ref img);
-            tex = Raylib.LoadTextureFromImage(img);
-            Raylib.UnloadImage(img);
-        }
-        else
-        {
-            fixed (byte* p = t.Pixels)
+            var img = new Raylib_cs.Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
+            if (WantsMipmaps(t, t.Width, t.Height))
             {
-                var img = new Raylib_cs.Image { Data = p, Width = t.Width, Height = t.Height, Mipmaps = 1, Format = PixelFormat.UncompressedR8G8B8A8 };
-                if (WantsMipmaps(t, t.Width, t.Height))
-                {
-                    // A copy in raylib's own memory, which the mipmap pass grows.
-                    var copy = Raylib.ImageCopy(img);
-                    Raylib.ImageMipmaps(ref copy);
-                    tex = Raylib.LoadTextureFromImage(copy);
-                    Raylib.UnloadImage(copy);
-                }
-                else tex = Raylib.LoadTextureFromImage(img);
+                // A copy in raylib's own memory, which the mipmap pass grows.
+                var copy = Raylib.ImageCopy(img);
+                Raylib.ImageMipmaps(ref copy);
+                tex = Raylib.LoadTextureFromImage(copy);
+                Raylib.UnloadImage(copy);
             }
+            else tex = Raylib.LoadTextureFromImage(img);
         }
+        return Filtered(t, tex);
+    }
+
+    static RlTexture Filtered(EngineTexture t, RlTexture tex)
+    {
         if (t.Smooth) Raylib.SetTextureFilter(tex, tex.Mipmaps > 1 ? TextureFilter.Trilinear : TextureFilter.Bilinear);
         else Raylib.SetTextureFilter(tex, TextureFilter.Point);
         Raylib.SetTextureWrap(tex, t.Repeat ? TextureWrap.Repeat : TextureWrap.Clamp);
@@ -142,7 +155,7 @@ public sealed partial class UiRenderer : IDisposable
     // Icons are often drawn smaller than their texture: mipmaps keep them from shimmering. They are made on the
     // CPU: the driver's mipmap pass costs Mesa's software GL a shader build of about 100 ms on first use and a
     // blit per texture after that.
-    static bool WantsMipmaps(EngineTexture t, int width, int height) => t.Smooth && IsPowerOfTwo(width) && IsPowerOfTwo(height);
+    internal static bool WantsMipmaps(EngineTexture t, int width, int height) => t.Smooth && IsPowerOfTwo(width) && IsPowerOfTwo(height);
 
     static bool IsPowerOfTwo(int v) => v > 0 && (v & (v - 1)) == 0;
 
@@ -151,6 +164,7 @@ public sealed partial class UiRenderer : IDisposable
     {
         if (_disposed) return;
         _disposed = true;
+        _pictures.Dispose();
         foreach (var (_, e) in _textures) if (e.Texture.Id != 0) Raylib.UnloadTexture(e.Texture);
         _textures.Clear();
         Raylib.UnloadTexture(_white);

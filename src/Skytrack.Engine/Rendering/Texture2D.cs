@@ -4,7 +4,7 @@ namespace Skytrack.Engine.Rendering;
 
 /// <summary>
 /// A picture in memory: RGBA8 pixels, row 0 at the top. Made in code, or decoded from downloaded bytes by
-/// the program (<see cref="EncodedBytes"/> holds them until then). <see cref="Version"/> changes on every
+/// the program (<see cref="EncodedBytes"/> holds them until then; <see cref="Pixels"/> is empty meanwhile). <see cref="Version"/> changes on every
 /// edit so the renderer knows when to upload it again.
 /// </summary>
 public sealed class Texture2D
@@ -33,6 +33,17 @@ public sealed class Texture2D
     {
         ArgumentNullException.ThrowIfNull(bytes);
         return new Texture2D(1, 1) { EncodedBytes = bytes };
+    }
+
+    /// <summary>
+    /// A picture of a known size (read from its header) kept encoded until the program first draws it: a
+    /// download that is never shown costs its bytes only, and decoding it makes no garbage.
+    /// </summary>
+    public static Texture2D FromEncoded(byte[] bytes, int width, int height)
+    {
+        ArgumentNullException.ThrowIfNull(bytes);
+        if (width <= 0 || height <= 0) throw new ArgumentOutOfRangeException(nameof(width), $"texture size {width}×{height} must be positive");
+        return new Texture2D { EncodedBytes = bytes, Width = width, Height = height };
     }
 
     /// <summary>Width in pixels.</summary>

@@ -100,7 +100,7 @@ public sealed class WebRequest : IAsyncWait
         try
         {
             byte[] bytes = uri.IsFile ? await ReadFileAsync(uri.LocalPath, timeout.Token).ConfigureAwait(false) : await ReadHttpAsync(uri, timeout.Token).ConfigureAwait(false);
-            if (IsPicture) Finish(bytes, Decode(bytes), null);
+            if (IsPicture) Finish(bytes, ReadPicture(bytes, Url), null);
             else Finish(bytes, null, null);
         }
         catch (OperationCanceledException)
@@ -143,17 +143,18 @@ public sealed class WebRequest : IAsyncWait
         return buffer.ToArray();
     }
 
-    static Texture2D Decode(byte[] bytes)
+    static Texture2D ReadPicture(byte[] bytes, string url)
     {
         ImageInfo? info;
         using (var probe = new MemoryStream(bytes, writable: false)) info = ImageInfo.FromStream(probe);
         if (info is not { } header) throw new InvalidDataException("not a PNG or JPEG picture");
         if (header.Width <= 0 || header.Height <= 0 || header.Width > MaxPictureSide || header.Height > MaxPictureSide)
             throw new InvalidDataException($"picture of {header.Width}×{header.Height} px is over the cap of {MaxPictureSide}×{MaxPictureSide}");
-        ImageResult image;
-        try { image = ImageResult.FromMemory(bytes, ColorComponents.RedGreenBlueAlpha); }
-        catch (Exception e) when (e is not OutOfMemoryException) { throw new InvalidDataException($"picture does not decode: {e.Message}", e); }
-        return Texture2D.FromDecoded(image.Width, image.Height, image.Data);
+        // Decoded by the program when first drawn, in its own memory: eight promotion pictures decoded here
+        // were 16 MB of managed arrays, most of them never shown in a run.
+        var texture = Texture2D.FromEncoded(bytes, header.Width, header.Height);
+        texture.Name = url;
+        return texture;
     }
 
     void Finish(byte[]? bytes, Texture2D? texture, string? error)

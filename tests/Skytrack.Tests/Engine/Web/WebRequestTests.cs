@@ -109,7 +109,7 @@ public sealed class WebRequestTests : IDisposable
     }
 
     [Fact]
-    public void Pictures_are_decoded_to_pixels_and_oversized_or_broken_ones_are_refused()
+    public void Pictures_keep_their_bytes_and_header_size_for_the_program_and_oversized_or_broken_ones_are_refused()
     {
         _server.Put("red.png", TestPictures.Png(3, 2, 200, 10, 20));
         _server.Put("wide.png", TestPictures.HeaderOnly(WebRequest.MaxPictureSide + 1, 4));
@@ -121,8 +121,8 @@ public sealed class WebRequestTests : IDisposable
         Assert.Null(red.Error);
         var texture = red.Texture!;
         Assert.Equal((3, 2), (texture.Width, texture.Height));
-        Assert.Null(texture.EncodedBytes);
-        Assert.Equal([200, 10, 20, 255], texture.Pixels[..4]);
+        Assert.Equal(TestPictures.Png(3, 2, 200, 10, 20), texture.EncodedBytes);
+        Assert.Empty(texture.Pixels);
         Assert.Contains("4096", wide.Error);
         Assert.NotNull(junk.Error);
         Assert.Null(junk.Texture);
