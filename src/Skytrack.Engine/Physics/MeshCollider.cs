@@ -6,7 +6,7 @@ using Skytrack.Engine.Mathematics;
 namespace Skytrack.Engine.Physics;
 
 /// <summary>
-/// A triangle mesh surface (track pieces, obstacles). On a body it should be kinematic: a mesh has no volume,
+/// A triangle mesh surface (track pieces, obstacles); a mesh that is a plain box collides as a solid box. On a body it should be kinematic: a mesh has no volume,
 /// so a dynamic body with only mesh colliders gets the inertia of the mesh's bounding box.
 /// </summary>
 public sealed class MeshCollider : Collider
@@ -25,6 +25,12 @@ public sealed class MeshCollider : Collider
     internal override void BuildShapes(List<RigidBodyShape> into, Quaternion rotation, Vector3 offset, Vector3 scale)
     {
         if (_mesh is null || _mesh.TriangleCount == 0) return;
+        if (_mesh.IsBox)
+        {
+            var box = new BoxShape(ShapeFactory.AtLeast(_mesh.LocalExtents * 2f * scale));
+            into.Add(ShapeFactory.Place(box, rotation, offset + Vector3.Transform(_mesh.LocalCenter * scale, rotation)));
+            return;
+        }
         // Triangles are placed by baking the frame into the vertices; the triangle shape keeps its own
         // edge handling that a wrapped shape would lose.
         var source = _mesh.Vertices;

@@ -28,7 +28,34 @@ public sealed class PhysicsMesh
             foreach (var v in vertices) { min = Vector3.Min(min, v); max = Vector3.Max(max, v); }
             LocalCenter = (min + max) * 0.5f;
             LocalExtents = (max - min) * 0.5f;
+            IsBox = triangles.Length == 36 && SpansBox(vertices, min, max);
         }
+    }
+
+    /// <summary>
+    /// True for the twelve triangles of an axis-aligned box (every vertex on a corner, all eight corners used):
+    /// such a mesh collides as one box, which Jitter moves and tests far more cheaply than twelve triangles.
+    /// </summary>
+    public bool IsBox { get; }
+
+    static bool SpansBox(Vector3[] vertices, Vector3 min, Vector3 max)
+    {
+        var size = max - min;
+        if (!(size.X > 0f && size.Y > 0f && size.Z > 0f)) return false;
+        float tolerance = 1e-5f * MathF.Max(size.X, MathF.Max(size.Y, size.Z));
+        int corners = 0;
+        foreach (var v in vertices)
+        {
+            int corner = 0;
+            for (int axis = 0; axis < 3; axis++)
+            {
+                float c = v[axis];
+                if (MathF.Abs(c - max[axis]) <= tolerance) corner |= 1 << axis;
+                else if (MathF.Abs(c - min[axis]) > tolerance) return false;
+            }
+            corners |= 1 << corner;
+        }
+        return corners == 0xFF;
     }
 
     /// <summary>Vertex positions.</summary>

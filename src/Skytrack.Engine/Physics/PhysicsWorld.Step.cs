@@ -120,8 +120,8 @@ public sealed partial class PhysicsWorld
     void SearchTriggerOverlaps()
     {
         var proxies = _world.DynamicTree.Proxies;
-        // Static shapes sit in Jitter's active set too. A solid static one can only pair with a trigger on a
-        // body; without any, the tree is not asked around it (most of a level's shapes are solid statics).
+        // Only bodies' shapes sit in Jitter's active set (statics are taken out as they are made). A solid
+        // static can only pair with a trigger on a body, which is searched from the body's side.
         bool bodyTriggers = AnyBodyTrigger();
         for (int i = 0; i < proxies.ActiveCount; i++)
         {

@@ -244,6 +244,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         foreach (var s in c.Shapes) b.AddShape(s, MassInertiaUpdateMode.Preserve);
         b.Position = t.Position;
         b.Orientation = t.Rotation;
+        // Jitter would refresh a static's boxes every step; a moved static is re-inserted by its setters instead.
+        foreach (var s in c.Shapes) _world.DynamicTree.DeactivateProxy(s);
         var material = c.Material ?? PhysicMaterial.Default;
         b.Friction = MathF.Max(0f, material.DynamicFriction);
         b.Restitution = Math.Clamp(material.Bounciness, 0f, 1f);
@@ -296,8 +298,11 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         // Each setter re-inserts the body into Jitter's tree; a spinning prop only changes its rotation.
         JVector position = t.Position;
         JQuaternion rotation = t.Rotation;
-        if (b.Position != position) b.Position = position;
-        if (b.Orientation != rotation) b.Orientation = rotation;
+        bool moved = b.Position != position;
+        if (moved) { b.Position = position; StaticMoves++; }
+        // A spinning coin is a ball about its own centre: turning it changes nothing Jitter can see.
+        if (!moved && c.TurnsFreely) return;
+        if (b.Orientation != rotation) { b.Orientation = rotation; StaticMoves++; }
         _placedStatics.Add(c);
     }
 
@@ -326,6 +331,12 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     /// <summary>Slots of the broad phase's pair table and the potential pairs in it.</summary>
     internal (int Slots, int Pairs) PairTable => _world.DynamicTree.HashSetInfo;
+
+    /// <summary>Position and rotation changes of static colliders handed to Jitter (each re-inserts the collider's shapes).</summary>
+    internal long StaticMoves { get; private set; }
+
+    /// <summary>Shapes in Jitter's tree: those it updates every step, and all of them.</summary>
+    internal (int Active, int All) TreeProxies => (_world.DynamicTree.Proxies.ActiveCount, _world.DynamicTree.Proxies.Count);
 
     // Jitter's pair table starts at 16k slots and its step walks every slot, empty or not. With the static pairs
     // left out a level keeps a few dozen pairs, so the table starts small; it grows back to Jitter's own size by

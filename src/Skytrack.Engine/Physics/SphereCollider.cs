@@ -16,6 +16,8 @@ public sealed class SphereCollider : Collider
     /// <summary>Radius in local space.</summary>
     public float Radius { get => _radius; set { _radius = value; GeometryChanged(); } }
 
+    internal override bool TurnsFreely => _center == Vector3.Zero;
+
     internal override void GetLocalBounds(out Vector3 center, out Vector3 extents)
     {
         center = _center;
