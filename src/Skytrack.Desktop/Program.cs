@@ -90,6 +90,7 @@ public static class Program
             CrashTest.InjectFromEnvironment();
         }
 
+        using var jitTrace = JitTrace.StartIfAsked();
         // The first ride's code compiles in the background while the first scenes build and show.
         if (Environment.GetEnvironmentVariable("SKYTRACK_NO_WARMUP") is null) CodeWarmup.Start();
         using var prefs = folderState == DataFolderState.Unusable

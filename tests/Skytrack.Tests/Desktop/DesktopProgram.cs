@@ -24,9 +24,10 @@ internal static class DesktopProgram
     }
 
     /// <summary>Runs the program with <paramref name="args"/>, optionally under xvfb-run, and returns its exit code and output.</summary>
-    public static (int ExitCode, string Stdout, string Stderr) Run(IEnumerable<string> args, bool underXvfb = false, int timeoutMs = 120_000)
+    public static (int ExitCode, string Stdout, string Stderr) Run(IEnumerable<string> args, bool underXvfb = false, int timeoutMs = 120_000, IReadOnlyDictionary<string, string?>? environment = null)
     {
         var psi = new ProcessStartInfo { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        if (environment is not null) foreach (var (name, value) in environment) psi.Environment[name] = value;
         if (underXvfb)
         {
             psi.FileName = "xvfb-run";
