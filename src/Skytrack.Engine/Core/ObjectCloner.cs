@@ -117,14 +117,21 @@ internal static class ObjectCloner
         {
             var clone = (Array)array.Clone();
             map[value] = clone;
-            var elementType = type.GetElementType()!;
-            if (!elementType.IsPrimitive && !elementType.IsEnum && array.Rank == 1)
+            // The clone already holds plain values; only elements that are or carry references are repointed.
+            if (array.Rank == 1 && NeedsRemap(type.GetElementType()!))
                 for (int i = 0; i < clone.Length; i++) clone.SetValue(Remap(array.GetValue(i), map), i);
             return clone;
         }
         if (type.IsGenericType && type.GetGenericTypeDefinition() == typeof(List<>))
         {
             var source = (IList)value;
+            if (!NeedsRemap(type.GetGenericArguments()[0]))
+            {
+                // A list of plain values (keyframes, poses) is copied in one go, not boxed item by item.
+                var copied = Activator.CreateInstance(type, source)!;
+                map[value] = copied;
+                return copied;
+            }
             var clone = (IList)Activator.CreateInstance(type, source.Count)!;
             map[value] = clone;
             foreach (var item in source) clone.Add(Remap(item, map));
@@ -139,6 +146,8 @@ internal static class ObjectCloner
         }
         return value;
     }
+
+    static bool NeedsRemap(Type element) => !element.IsPrimitive && !element.IsEnum && (!element.IsValueType || HoldsReferences(element));
 
     static readonly ConcurrentDictionary<Type, bool> StructCache = new();
 

@@ -151,9 +151,10 @@ public sealed class GameplayScene : ISceneBuilder
     }
 
     /// <summary>
-    /// Builds, while the loading page shows, what the first frame of play would build: the stored bike, then
-    /// the stored level, then its scenery, one per frame, each staged for <see cref="Build"/> to take; then
-    /// rehearses the first physics steps so their code is compiled.
+    /// Builds, while the loading page shows, what the first frame of play would build: the stored bike (and one
+    /// copy of it, thrown away, as the ride's start copies it), then the stored level, then its scenery, one per
+    /// frame, each staged for <see cref="Build"/> to take; then rehearses the first physics steps so their code
+    /// is compiled.
     /// </summary>
     public IEnumerator<bool> Prepare()
     {
@@ -161,7 +162,11 @@ public sealed class GameplayScene : ISceneBuilder
         int bike = StaticVariables.mi_SelectedDino;
         if (bike >= 1 && bike <= StaticVariables.TotalBikes)
         {
-            Stage(host, BikeKey(bike), () => CreateBike(bike));
+            var template = Stage(host, BikeKey(bike), () => CreateBike(bike));
+            yield return true;
+            // The ride starts by copying the template; the first copy of a bike's component types pays for
+            // their field tables and copy code (about 8 ms), so one copy is made and thrown away here.
+            using (host.Building()) GameObject.DestroyImmediate(GameObject.Instantiate(template));
             yield return true;
         }
         int level = StaticVariables.mi_CurrentLevel;
@@ -176,11 +181,12 @@ public sealed class GameplayScene : ISceneBuilder
 
     // Built in a building scope, as inside the scene build, and left inactive: nothing of it runs until the
     // session shows it.
-    static void Stage(EngineHost host, string key, Func<GameObject> build)
+    static GameObject Stage(EngineHost host, string key, Func<GameObject> build)
     {
         GameObject root;
         using (host.Building()) root = build();
         host.Scenes.Stage(key, root);
+        return root;
     }
 
     static string BikeKey(int bike) => $"Bike{bike}";

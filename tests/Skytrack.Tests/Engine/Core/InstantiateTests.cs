@@ -28,6 +28,9 @@ public class InstantiateTests
         public Transform[] Points = [];
         public List<GameObject> Lights = new();
         public Settings Tuning = new();
+        public List<Vector3> Path = new();
+        public Vector3[] Offsets = [];
+        public List<Chain> Links = new();
         [NonSerialized] public int AwakeCount;
         public float Speed;
         protected internal override void Awake() => AwakeCount++;
@@ -54,6 +57,9 @@ public class InstantiateTests
         bike.Speed = 42;
         bike.Arm = new Chain { Upper = wheel.Transform, Length = 0.3f };
         bike.Legs = [new Chain { Upper = light.Transform, Length = 0.5f }];
+        bike.Path.AddRange([Vector3.UnitX, Vector3.UnitY]);
+        bike.Offsets = [Vector3.UnitZ];
+        bike.Links.Add(new Chain { Upper = wheel.Transform, Length = 2f });
 
         var copy = GameObject.Instantiate(template, new Vector3(10, 0, 0), Quat.Euler(0, 90, 0));
         var copyBike = copy.GetComponent<Bike>()!;
@@ -73,6 +79,14 @@ public class InstantiateTests
         Assert.Same(copyWheel, copyBike.Arm.Upper);
         Assert.Equal(0.3f, copyBike.Arm.Length);
         Assert.Same(copy.Transform.Find("Light"), copyBike.Legs[0].Upper);
+        Assert.Same(copyWheel, copyBike.Links[0].Upper);
+        // Lists and arrays of plain values are copies of their own with the same items.
+        Assert.NotSame(bike.Path, copyBike.Path);
+        Assert.Equal(bike.Path, copyBike.Path);
+        Assert.NotSame(bike.Offsets, copyBike.Offsets);
+        Assert.Equal(bike.Offsets, copyBike.Offsets);
+        copyBike.Path.Add(Vector3.One);
+        Assert.Equal(2, bike.Path.Count);
         Assert.Equal(1, copyBike.AwakeCount);
         // Wheel sat 0.7 ahead; after a 90° right turn "ahead" is +X.
         Assert.Equal(new Vector3(10.7f, 0.3f, 0f), copyWheel.Position, new Vec3Comparer(1e-4f));
