@@ -63,10 +63,13 @@ public sealed partial class SceneRenderer
     // loading page draws each once ahead, a speck under the page that covers it, one a frame.
     static readonly int[] WarmKeys = [.. from fog in new[] { 0, 1 } from perVertex in new[] { 4, 0 } from kind in new[] { 0, 16, 32, 48, 8, 24 } select fog | perVertex | kind];
     readonly GpuMesh _warmSpeck = new();
+    // A textured variant is drawn with a smooth, repeating texture, as the game's textures are: the software
+    // rasteriser builds its code per sampler state too, and a first ride frame met three new ones (9 ms).
+    readonly Skytrack.Engine.Rendering.Texture2D _warmTexture = new(2, 2) { Name = "warm-up", Smooth = true, Repeat = true };
     int _warmNext;
 
     /// <summary>Compiles and draws once the next variant of <see cref="WarmKeys"/> not yet used, if any is left.</summary>
-    void WarmNextProgram()
+    unsafe void WarmNextProgram()
     {
         while (_warmNext < WarmKeys.Length && _programs[WarmKeys[_warmNext]] is not null) _warmNext++;
         if (_warmNext >= WarmKeys.Length) return;
@@ -75,7 +78,10 @@ public sealed partial class SceneRenderer
         if (_warmSpeck.IsEmpty) _warmSpeck.Upload(Primitives.Box(new Vector3(0.01f)));
         Raylib.BeginMode3D(new Camera3D(Vector3.Zero, Vector3.UnitZ, Vector3.UnitY, 60f, CameraProjection.Perspective));
         _litMaterial.Shader = p.Shader;
+        var texture = _litMaterial.Maps[0].Texture;
+        if ((key & 16) != 0) _litMaterial.Maps[0].Texture = _textures.Get(_warmTexture);
         Raylib.DrawMesh(_warmSpeck.Native, _litMaterial, Matrix4x4.Transpose(Matrix4x4.CreateTranslation(0f, 0f, 1f)));
+        _litMaterial.Maps[0].Texture = texture;
         Raylib.EndMode3D();
     }
 
