@@ -39,6 +39,16 @@ public sealed class SessionSnapshot
         return shot;
     }
 
+    /// <summary>
+    /// Reads the state of every component under <paramref name="root"/> and throws it away: the first snapshot of a
+    /// play reads the fields of hundreds of components, and reading each field type once ahead (on a loading page)
+    /// makes that first read several milliseconds cheaper.
+    /// </summary>
+    public static void Rehearse(GameObject root)
+    {
+        foreach (var c in root.GetComponentsInChildren<Component>(includeInactive: true)) ComponentState.Of(c);
+    }
+
     static bool InSkipped(GameObject go, HashSet<GameObject> skip)
     {
         for (var t = go.Transform; t is not null; t = t.Parent)

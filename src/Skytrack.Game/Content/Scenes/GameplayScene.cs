@@ -153,16 +153,17 @@ public sealed class GameplayScene : ISceneBuilder
     /// <summary>
     /// Builds, while the loading page shows, what the first frame of play would build: the stored bike (and one
     /// copy of it, thrown away, as the ride's start copies it), then the stored level, then its scenery, one per
-    /// frame, each staged for <see cref="Build"/> to take; then rehearses the first physics steps so their code
-    /// is compiled.
+    /// frame, each staged for <see cref="Build"/> to take and read once as the play's restart snapshot will read
+    /// it; then rehearses the first physics steps so their code is compiled.
     /// </summary>
     public IEnumerator<bool> Prepare()
     {
         var host = EngineHost.Current;
+        GameObject? stagedBike = null;
         int bike = StaticVariables.mi_SelectedDino;
         if (bike >= 1 && bike <= StaticVariables.TotalBikes)
         {
-            var template = Stage(host, BikeKey(bike), () => CreateBike(bike));
+            var template = stagedBike = Stage(host, BikeKey(bike), () => CreateBike(bike));
             yield return true;
             // The ride starts by copying the template; the first copy of a bike's component types pays for
             // their field tables and copy code (about 8 ms), so one copy is made and thrown away here.
@@ -171,10 +172,15 @@ public sealed class GameplayScene : ISceneBuilder
         }
         int level = StaticVariables.mi_CurrentLevel;
         if (LevelTable.Find(level) is not { } entry) yield break;
-        Stage(host, $"Level{level:00}", () => CreateLevel(level));
+        var levelRoot = Stage(host, $"Level{level:00}", () => CreateLevel(level));
+        yield return true;
+        // The play's start snapshots the scene for a restart in place; its first read of each component type is
+        // paid here instead.
+        SessionSnapshot.Rehearse(levelRoot);
+        if (stagedBike is not null) SessionSnapshot.Rehearse(stagedBike);
         yield return true;
         int slot = (int)entry.Environment;
-        Stage(host, SceneryKey(slot), () => EnvironmentScenery.Build(slot));
+        SessionSnapshot.Rehearse(Stage(host, SceneryKey(slot), () => EnvironmentScenery.Build(slot)));
         yield return true;
         foreach (var _ in PhysicsRehearsal.Steps()) yield return true;
     }
