@@ -44,8 +44,7 @@ internal sealed unsafe class TextureCache : IDisposable
 
     static void Decode(EngineTexture texture, byte[] bytes)
     {
-        bool jpeg = bytes.Length > 2 && bytes[0] == 0xFF && bytes[1] == 0xD8;
-        var image = Raylib.LoadImageFromMemory(jpeg ? ".jpg" : ".png", bytes);
+        var image = Ui.PictureDecoder.Load(bytes);
         if (image.Data == null)
         {
             Log.Warning($"texture '{texture.Name}' could not be decoded; drawn white");

@@ -37,10 +37,16 @@ internal sealed class PictureDecoder : IDisposable
         return true;
     }
 
+    /// <summary>PNG or JPEG bytes (told apart by their first bytes) as an image in raylib's memory; Width 0 when they do not decode.</summary>
+    internal static Image Load(byte[] bytes)
+    {
+        bool jpeg = bytes.Length > 2 && bytes[0] == 0xFF && bytes[1] == 0xD8;
+        return Raylib.LoadImageFromMemory(jpeg ? ".jpg" : ".png", bytes);
+    }
+
     static Image Decode(EngineTexture texture, byte[] bytes)
     {
-        string ext = bytes.Length > 3 && bytes[0] == 0xFF && bytes[1] == 0xD8 ? ".jpg" : ".png";
-        var image = Raylib.LoadImageFromMemory(ext, bytes);
+        var image = Load(bytes);
         if (image.Width == 0) return image;
         Raylib.ImageFormat(ref image, PixelFormat.UncompressedR8G8B8A8);
         if (UiRenderer.WantsMipmaps(texture, image.Width, image.Height)) Raylib.ImageMipmaps(ref image);

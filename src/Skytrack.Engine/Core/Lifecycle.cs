@@ -269,7 +269,8 @@ internal sealed class Lifecycle
         SetSceneHandle(root, Scenes.SceneManager.PersistentSceneHandle);
     }
 
-    static void SetSceneHandle(GameObject go, int handle)
+    /// <summary>Gives <paramref name="go"/> and everything under it the scene handle <paramref name="handle"/>.</summary>
+    internal static void SetSceneHandle(GameObject go, int handle)
     {
         go.SceneHandle = handle;
         foreach (var child in go.Transform.ChildList) SetSceneHandle(child.GameObject, handle);

@@ -63,10 +63,10 @@ public abstract class Collider : Component
         }
     }
 
-    /// <summary>The collider's box in its object's local space (before scale).</summary>
     /// <summary>True when turning the collider about its transform leaves its shape where it was (a centred ball).</summary>
     internal virtual bool TurnsFreely => false;
 
+    /// <summary>The collider's box in its object's local space (before scale).</summary>
     internal abstract void GetLocalBounds(out Vector3 center, out Vector3 extents);
 
     /// <summary>

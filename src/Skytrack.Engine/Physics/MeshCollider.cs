@@ -6,8 +6,9 @@ using Skytrack.Engine.Mathematics;
 namespace Skytrack.Engine.Physics;
 
 /// <summary>
-/// A triangle mesh surface (track pieces, obstacles); a mesh that is a plain box collides as a solid box. On a body it should be kinematic: a mesh has no volume,
-/// so a dynamic body with only mesh colliders gets the inertia of the mesh's bounding box.
+/// A triangle mesh surface (track pieces, obstacles); a mesh that is a plain box collides as a solid box. On a
+/// body it should be kinematic: a mesh has no volume, so a dynamic body with only mesh colliders gets the
+/// inertia of the mesh's bounding box.
 /// </summary>
 public sealed class MeshCollider : Collider
 {

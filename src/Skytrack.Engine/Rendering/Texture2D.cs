@@ -18,22 +18,7 @@ public sealed class Texture2D
         Pixels = new byte[width * height * 4];
     }
 
-    /// <summary>A texture holding <paramref name="rgba"/> as its pixels (decoded pictures: no blank picture made first).</summary>
-    public static Texture2D FromDecoded(int width, int height, byte[] rgba)
-    {
-        var texture = new Texture2D();
-        texture.SetDecoded(width, height, rgba);
-        return texture;
-    }
-
     Texture2D() => Pixels = [];
-
-    /// <summary>Creates a texture to be decoded from PNG or JPEG bytes by the program.</summary>
-    public static Texture2D FromEncoded(byte[] bytes)
-    {
-        ArgumentNullException.ThrowIfNull(bytes);
-        return new Texture2D(1, 1) { EncodedBytes = bytes };
-    }
 
     /// <summary>
     /// A picture of a known size (read from its header) kept encoded until the program first draws it: a

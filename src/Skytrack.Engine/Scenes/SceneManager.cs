@@ -129,14 +129,8 @@ public sealed class SceneManager
         _staged.RemoveAt(i);
         if (root.IsDestroyed) return null;
         root.IsPersistent = false;
-        SetSceneHandle(root, ActiveSceneHandle);
+        Lifecycle.SetSceneHandle(root, ActiveSceneHandle);
         return root;
-    }
-
-    static void SetSceneHandle(GameObject go, int handle)
-    {
-        go.SceneHandle = handle;
-        foreach (var child in go.Transform.ChildList) SetSceneHandle(child.GameObject, handle);
     }
 
     void DropStaged()

@@ -163,11 +163,11 @@ public sealed class GameplayScene : ISceneBuilder
         int bike = StaticVariables.mi_SelectedDino;
         if (bike >= 1 && bike <= StaticVariables.TotalBikes)
         {
-            var template = stagedBike = Stage(host, BikeKey(bike), () => CreateBike(bike));
+            stagedBike = Stage(host, BikeKey(bike), () => CreateBike(bike));
             yield return true;
             // The ride starts by copying the template; the first copy of a bike's component types pays for
             // their field tables and copy code (about 8 ms), so one copy is made and thrown away here.
-            using (host.Building()) GameObject.DestroyImmediate(GameObject.Instantiate(template));
+            using (host.Building()) GameObject.DestroyImmediate(GameObject.Instantiate(stagedBike));
             yield return true;
         }
         int level = StaticVariables.mi_CurrentLevel;

@@ -6,17 +6,17 @@ namespace Skytrack.Game.Content.Scenes;
 
 /// <summary>
 /// A ride's first physics in miniature, in a host of its own: boxes on wheels dropped through triggers onto a
-/// triangle-mesh deck and onto a box-mesh block, with a ray cast. The physics library's and the engine's generic code over their own
-/// structs has no ahead-compiled form, so the first ride frame used to stop to compile it; run on a loading
-/// page, this compiles it there. Nothing of the real scene is touched, and the host it was called on is
+/// triangle-mesh deck and onto a box-mesh block, with a ray cast. The physics library's and the engine's
+/// generic code over their own structs has no ahead-compiled form, so the first ride frame used to stop to
+/// compile it; run on a loading page, this compiles it there. Nothing of the real scene is touched, and the host it was called on is
 /// current again afterwards.
 /// </summary>
 public static class PhysicsRehearsal
 {
-    /// <summary>Frames stepped: enough for the box to fall through the trigger and land.</summary>
+    /// <summary>Frames stepped: enough for the boxes to fall through the triggers and land.</summary>
     const int Frames = 40;
 
-    /// <summary>Runs the rehearsal at once; returns whether the box ended on the deck having crossed the trigger.</summary>
+    /// <summary>Runs the rehearsal at once; returns whether both boxes landed having crossed their triggers.</summary>
     public static bool Run()
     {
         bool landed = false;
@@ -26,7 +26,7 @@ public static class PhysicsRehearsal
 
     /// <summary>
     /// The rehearsal in three parts, for a loading page to run one a frame: the scene and a ray cast, then the
-    /// steps in two halves. The last part yields whether the box ended on the deck having crossed the trigger.
+    /// steps in two halves. The last part yields whether both boxes landed having crossed their triggers.
     /// </summary>
     public static IEnumerable<bool> Steps()
     {
