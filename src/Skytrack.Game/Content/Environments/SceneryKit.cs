@@ -18,6 +18,29 @@ public sealed class SceneryKit
 
     public SceneryKit(int seed) => Random = new Random(seed);
 
+    // An environment's props depend only on its seed and its placing code, so each is merged once a run and
+    // its meshes are shared by every later play of that environment.
+    static readonly Dictionary<string, Mesh[]> MadeProps = new();
+
+    /// <summary>
+    /// Hangs the environment's props under <paramref name="parent"/> as static objects named "Props_N": the
+    /// meshes <paramref name="place"/> adds with a kit of <paramref name="seed"/>, merged the first time
+    /// <paramref name="environment"/> is built in this run and taken as they are after that.
+    /// </summary>
+    public static GameObject Props(string environment, int seed, Transform parent, Action<SceneryKit> place)
+    {
+        Mesh[]? meshes;
+        lock (MadeProps) MadeProps.TryGetValue(environment, out meshes);
+        if (meshes is null)
+        {
+            var kit = new SceneryKit(seed);
+            place(kit);
+            meshes = kit.ToMeshes("Props");
+            lock (MadeProps) MadeProps[environment] = meshes;
+        }
+        return ToObject("Props", parent, meshes, VertexLit);
+    }
+
     /// <summary>The environment's own random numbers, fixed by its seed so it looks the same every play.</summary>
     public Random Random { get; }
 
@@ -90,21 +113,29 @@ public sealed class SceneryKit
         Add(Boulder, at + new Vector3(0, 1.2f, 0), new Vector3(radius * 1.7f, 3.2f, radius * 1.7f), Range(0, 360), grass);
     }
 
-    /// <summary>A static object drawing everything added so far with one white material (the colours are in the vertices).</summary>
-    public GameObject ToObject(string name, Transform parent, Material? material = null)
+    // Everything added so far as meshes of at most MaxVertices each; the kit starts empty again.
+    Mesh[] ToMeshes(string name)
+    {
+        _full.Add(_builder);
+        var meshes = new Mesh[_full.Count];
+        for (int i = 0; i < meshes.Length; i++) meshes[i] = _full[i].ToMesh($"{name}_{i}");
+        _full.Clear();
+        _builder = new MeshBuilder();
+        return meshes;
+    }
+
+    // Static objects drawing the meshes with one material (the colours are in the vertices).
+    static GameObject ToObject(string name, Transform parent, Mesh[] meshes, Material material)
     {
         var go = new GameObject(name);
         go.Transform.SetParent(parent, false);
-        _full.Add(_builder);
-        for (int i = 0; i < _full.Count; i++)
+        for (int i = 0; i < meshes.Length; i++)
         {
             var part = new GameObject($"{name}_{i}");
             part.Transform.SetParent(go.Transform, false);
-            var mesh = _full[i].ToMesh($"{name}_{i}");
-            part.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = material ?? VertexLit; r.IsStatic = true; });
+            var mesh = meshes[i];
+            part.AddComponent<MeshRenderer>(r => { r.Mesh = mesh; r.Material = material; r.IsStatic = true; });
         }
-        _full.Clear();
-        _builder = new MeshBuilder();
         return go;
     }
 

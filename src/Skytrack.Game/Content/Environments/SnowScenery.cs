@@ -22,30 +22,31 @@ public static class SnowScenery
             l.FogEnd = 420f;
         });
         SceneryKit.Surface("Snowfield", root.Transform, 2400f, SceneryKit.SurfaceHeight, new Material(ShaderKind.Lit, new Color(0.9f, 0.93f, 0.97f)) { Name = "Snowfield" });
-        var kit = new SceneryKit(202);
-        var snow = new Color(0.95f, 0.97f, 1f);
-        var rock = new Color(0.42f, 0.44f, 0.5f);
-        for (int i = 0; i < 90; i++)
+        SceneryKit.Props("Snow", 202, root.Transform, kit =>
         {
-            var at = kit.AroundTrack(EnvironmentScenery.ClearLow, 240f, EnvironmentScenery.Near, EnvironmentScenery.Far, 0.2f);
-            kit.Add(FloeMesh, at, new Vector3(kit.Range(4f, 14f), 0.6f, kit.Range(4f, 12f)), kit.Range(0, 360), i % 3 == 0 ? new Color(0.55f, 0.72f, 0.86f) : new Color(0.97f, 0.98f, 1f));
-        }
-        for (int i = 0; i < 30; i++)
-        {
-            var at = kit.AroundTrack(EnvironmentScenery.Clear + 16f, 260f, EnvironmentScenery.Near, EnvironmentScenery.Far);
-            float r = kit.Range(12f, 26f);
-            kit.Island(at, r, rock, snow);
-            for (int t = 0; t < (int)(r / 3.5f); t++)
-                kit.Pine(at + new Vector3(kit.Range(-r, r) * 0.55f, 2.8f, kit.Range(-r, r) * 0.55f), kit.Range(0.9f, 1.5f), new Color(0.16f, 0.38f, 0.3f), snowy: true);
-            for (int k = 0; k < 3; k++)
-                kit.Rock(at + new Vector3(kit.Range(-r, r) * 0.5f, 3f, kit.Range(-r, r) * 0.5f), new Vector3(kit.Range(5f, 9f), kit.Range(6f, 12f), kit.Range(5f, 9f)), rock, snow);
-        }
-        for (int i = 0; i < 12; i++)
-        {
-            var at = kit.AroundTrack(340f, 650f, EnvironmentScenery.Near, EnvironmentScenery.Far);
-            kit.Rock(at, new Vector3(kit.Range(150f, 240f), kit.Range(120f, 220f), kit.Range(80f, 120f)), new Color(0.5f, 0.53f, 0.6f), snow);
-        }
-        kit.ToObject("Props", root.Transform);
+            var snow = new Color(0.95f, 0.97f, 1f);
+            var rock = new Color(0.42f, 0.44f, 0.5f);
+            for (int i = 0; i < 90; i++)
+            {
+                var at = kit.AroundTrack(EnvironmentScenery.ClearLow, 240f, EnvironmentScenery.Near, EnvironmentScenery.Far, 0.2f);
+                kit.Add(FloeMesh, at, new Vector3(kit.Range(4f, 14f), 0.6f, kit.Range(4f, 12f)), kit.Range(0, 360), i % 3 == 0 ? new Color(0.55f, 0.72f, 0.86f) : new Color(0.97f, 0.98f, 1f));
+            }
+            for (int i = 0; i < 30; i++)
+            {
+                var at = kit.AroundTrack(EnvironmentScenery.Clear + 16f, 260f, EnvironmentScenery.Near, EnvironmentScenery.Far);
+                float r = kit.Range(12f, 26f);
+                kit.Island(at, r, rock, snow);
+                for (int t = 0; t < (int)(r / 3.5f); t++)
+                    kit.Pine(at + new Vector3(kit.Range(-r, r) * 0.55f, 2.8f, kit.Range(-r, r) * 0.55f), kit.Range(0.9f, 1.5f), new Color(0.16f, 0.38f, 0.3f), snowy: true);
+                for (int k = 0; k < 3; k++)
+                    kit.Rock(at + new Vector3(kit.Range(-r, r) * 0.5f, 3f, kit.Range(-r, r) * 0.5f), new Vector3(kit.Range(5f, 9f), kit.Range(6f, 12f), kit.Range(5f, 9f)), rock, snow);
+            }
+            for (int i = 0; i < 12; i++)
+            {
+                var at = kit.AroundTrack(340f, 650f, EnvironmentScenery.Near, EnvironmentScenery.Far);
+                kit.Rock(at, new Vector3(kit.Range(150f, 240f), kit.Range(120f, 220f), kit.Range(80f, 120f)), new Color(0.5f, 0.53f, 0.6f), snow);
+            }
+        });
         return root;
     }
 

@@ -1,6 +1,7 @@
 using System.Numerics;
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Physics;
+using Skytrack.Engine.Rendering;
 using Skytrack.Game.Content.Bikes;
 using Skytrack.Game.Content.Scenes;
 using Skytrack.Game.Riding;
@@ -29,6 +30,26 @@ public class LazyGameplayContentTests
         // Level 7 is a snow level (slot 1).
         for (int s = 0; s < gm._gEnviObj.Length; s++)
             Assert.Equal(s == 1, gm._gEnviObj[s]!.GetComponent<LazyContent>()!.Content is not null);
+    }
+
+    // The props of an environment are merged once a run: a later play of the same scenery shows the very
+    // meshes of the first, and another environment has its own.
+    [Fact]
+    public void A_scenery_built_again_takes_the_props_merged_the_first_time()
+    {
+        static Mesh[] Props(int level, int slot)
+        {
+            using var play = new GameplayPlay(level);
+            var content = play.Manager._gEnviObj[slot]!.GetComponent<LazyContent>()!.Content!;
+            return content.Transform.Find("Props")!.GameObject.GetComponentsInChildren<MeshRenderer>(true).Select(r => r.Mesh!).ToArray();
+        }
+        var first = Props(7, 1);
+        var again = Props(12, 1);
+        var desert = Props(4, 3);
+        Assert.NotEmpty(first);
+        Assert.All(first, m => Assert.True(m.VertexCount > 0));
+        Assert.Equal(first, again, ReferenceEqualityComparer.Instance);
+        Assert.Empty(first.Intersect(desert, ReferenceEqualityComparer.Instance));
     }
 
     // Guards against the start marker reading the level's start before the level exists.
