@@ -72,27 +72,29 @@ public sealed class GhostRecording
     /// <summary>The run as bytes.</summary>
     public byte[] Encode()
     {
+        // The numbers are written out plain and compressed in one go: the compressor fed a byte at a time
+        // costs a call into zlib per byte.
+        var plain = new MemoryStream(16 + _poses.Count * 12);
+        var w = new VarWriter(plain);
+        w.Unsigned((uint)_poses.Count);
+        Span<int> previous = stackalloc int[9];
+        Span<int> now = stackalloc int[9];
+        previous.Clear();
+        foreach (var p in _poses)
+        {
+            Quantise(p, now);
+            for (int k = 0; k < 9; k++)
+            {
+                int d = now[k] - previous[k];
+                // Spin wraps: the shorter way round is the smaller number.
+                if (k is 7 or 8) d = ((d % SpinSteps) + SpinSteps + SpinSteps / 2) % SpinSteps - SpinSteps / 2;
+                w.Signed(d);
+            }
+            now.CopyTo(previous);
+        }
         var body = new MemoryStream();
         using (var deflate = new DeflateStream(body, CompressionLevel.Optimal, leaveOpen: true))
-        {
-            var w = new VarWriter(deflate);
-            w.Unsigned((uint)_poses.Count);
-            Span<int> previous = stackalloc int[9];
-            Span<int> now = stackalloc int[9];
-            previous.Clear();
-            foreach (var p in _poses)
-            {
-                Quantise(p, now);
-                for (int k = 0; k < 9; k++)
-                {
-                    int d = now[k] - previous[k];
-                    // Spin wraps: the shorter way round is the smaller number.
-                    if (k is 7 or 8) d = ((d % SpinSteps) + SpinSteps + SpinSteps / 2) % SpinSteps - SpinSteps / 2;
-                    w.Signed(d);
-                }
-                now.CopyTo(previous);
-            }
-        }
+            deflate.Write(plain.GetBuffer(), 0, (int)plain.Length);
         var all = new MemoryStream();
         var header = new BinaryWriter(all);
         header.Write(Magic);
@@ -136,7 +138,8 @@ public sealed class GhostRecording
             float step = header.ReadSingle(), finish = header.ReadSingle();
             if (!(step > 0f && step < 1f) || !float.IsFinite(finish)) throw new InvalidDataException("bad step or finish time");
             using var deflate = new DeflateStream(input, CompressionMode.Decompress);
-            var r = new VarReader(deflate);
+            // Read through a buffer: the decompressor asked for one byte at a time calls into zlib per byte.
+            var r = new VarReader(new BufferedStream(deflate, 8192));
             uint count = r.Unsigned();
             // An hour of riding is far more than any level; a larger count is a damaged file, not a run.
             if (count > 180_000) throw new InvalidDataException($"{count} poses is not a run");
