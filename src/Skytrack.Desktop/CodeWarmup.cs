@@ -50,12 +50,17 @@ public static class CodeWarmup
 
     static void Work(object? first)
     {
-        // The first worker lists the types; the others wait for the list, then all take types in turn.
-        if (first is true) Volatile.Write(ref _types, ListTypes());
+        // The first worker lists the types, then compiles what the first ride meets before it joins the
+        // others: a run straight into a ride starts before the whole list is done. All take types in turn.
+        if (first is true)
+        {
+            Volatile.Write(ref _types, ListTypes());
+            foreach (var type in FirstRideCollections()) Compile(type);
+            RuntimeHelpers.RunClassConstructor(typeof(Skytrack.Engine.Tweens.TweenEngine).TypeHandle);
+        }
         else while (Volatile.Read(ref _types).Length == 0 && Volatile.Read(ref _nextType) == 0) Thread.Sleep(1);
         var types = Volatile.Read(ref _types);
         for (int i; (i = Interlocked.Increment(ref _nextType) - 1) < types.Length;) Compile(types[i]);
-        if (first is true) foreach (var type in FirstRideCollections()) Compile(type);
         if (Interlocked.Decrement(ref _running) == 0)
             Log.Info($"code warm-up compiled {MethodsCompiled} methods in {Stopwatch.GetElapsedTime(_started).TotalMilliseconds:F0} ms");
     }
@@ -89,14 +94,22 @@ public static class CodeWarmup
             "Skytrack.Game.Ghost.GhostPose, Skytrack.Game",
             "Skytrack.Game.Session.SessionSnapshot+ObjectState, Skytrack.Game",
             "Skytrack.Engine.Input.Touch, Skytrack.Engine",
+            "Skytrack.Engine.Physics.Bounds, Skytrack.Engine",
         ];
         foreach (string name in structs)
             if (Type.GetType(name) is { } item) yield return typeof(List<>).MakeGenericType(item);
         yield return typeof(List<(object, float)>);
         yield return typeof(List<(object, double)>);
+        yield return typeof(List<LevelResult>);
+        yield return typeof(Queue<(float, float, float, float)>);
+        yield return typeof(HashSet<ulong>);
+        yield return typeof(Dictionary<object, float>);
         yield return typeof(Dictionary<object, System.Numerics.Vector2>);
-        yield return typeof(Dictionary<object, (int, float)>);
+        yield return typeof(Dictionary<object, (Skytrack.Engine.Animation.ParameterKind, float)>);
         yield return typeof(Dictionary<int, int>);
+        yield return typeof(System.Collections.Concurrent.ConcurrentDictionary<(object, object), object>);
+        // The library's vectorised sine and cosine (the rotating props).
+        MathF.SinCos(0.5f);
         // The sorts by a float key (the transparent draws' order).
         Array.Sort(new float[] { 2, 1 }, new int[] { 0, 1 });
         Array.Sort(new float[] { 2, 1 }, new object[] { 0, 1 });
