@@ -55,7 +55,7 @@ public static class CodeWarmup
         if (first is true)
         {
             Volatile.Write(ref _types, ListTypes());
-            foreach (var type in FirstRideCollections()) Compile(type);
+            ExerciseFirstRideCollections();
             RuntimeHelpers.RunClassConstructor(typeof(Skytrack.Engine.Tweens.TweenEngine).TypeHandle);
         }
         else while (Volatile.Read(ref _types).Length == 0 && Volatile.Read(ref _nextType) == 0) Thread.Sleep(1);
@@ -82,12 +82,15 @@ public static class CodeWarmup
         return all.Count == 0 ? [typeof(CodeWarmup)] : [.. all];
     }
 
-    // The library's collections over the game's own structs have no ahead-compiled form, and the whole set of
-    // them costs seconds to compile; these are the ones the first riding frame met (its "methods compiled").
-    // A reference type stands for every class argument, as the runtime shares their code.
-    static IEnumerable<Type> FirstRideCollections()
+    // The library's collections over the game's own structs and tuples have no ahead-compiled form, and the
+    // whole set of them costs seconds to compile; these are the ones the first ride met (its "methods
+    // compiled"). Preparing their methods compiles only some of them, and a direct call from here would be
+    // inlined and leave the member itself uncompiled for the game's ahead-compiled code. So each member is
+    // called through a delegate, with throwaway values; one reference type stands for every class argument,
+    // as the runtime shares their code.
+    static void ExerciseFirstRideCollections()
     {
-        string[] structs =
+        string[] listed =
         [
             "Skytrack.Engine.Animation.Keyframe, Skytrack.Engine",
             "Skytrack.Game.Riding.Stunt, Skytrack.Game",
@@ -95,24 +98,85 @@ public static class CodeWarmup
             "Skytrack.Game.Session.SessionSnapshot+ObjectState, Skytrack.Game",
             "Skytrack.Engine.Input.Touch, Skytrack.Engine",
             "Skytrack.Engine.Physics.Bounds, Skytrack.Engine",
+            "Skytrack.Engine.Core.ComponentTypeInfo+Operation, Skytrack.Engine",
         ];
-        foreach (string name in structs)
-            if (Type.GetType(name) is { } item) yield return typeof(List<>).MakeGenericType(item);
-        yield return typeof(List<(object, float)>);
-        yield return typeof(List<(object, double)>);
-        yield return typeof(List<LevelResult>);
-        yield return typeof(Queue<(float, float, float, float)>);
-        yield return typeof(HashSet<ulong>);
-        yield return typeof(Dictionary<object, float>);
-        yield return typeof(Dictionary<object, System.Numerics.Vector2>);
-        yield return typeof(Dictionary<object, (Skytrack.Engine.Animation.ParameterKind, float)>);
-        yield return typeof(Dictionary<int, int>);
-        yield return typeof(System.Collections.Concurrent.ConcurrentDictionary<(object, object), object>);
-        // The library's vectorised sine and cosine (the rotating props).
-        MathF.SinCos(0.5f);
+        foreach (string name in listed)
+            if (Type.GetType(name) is { } item) UseList(item);
+        foreach (var item in new[] { typeof((object, float)), typeof((object, double)), typeof(float), typeof(LevelResult) }) UseList(item);
+        foreach (var value in new[] { typeof(float), typeof(System.Numerics.Vector2), typeof((Skytrack.Engine.Animation.ParameterKind, float)) })
+            UseTable(typeof(Dictionary<,>).MakeGenericType(typeof(string), value), "a");
+        if (Type.GetType("Skytrack.Engine.Tweens.TweenEngine+Key, Skytrack.Engine") is { } tweenKey)
+            UseTable(typeof(Dictionary<,>).MakeGenericType(typeof(string), tweenKey), "a");
+        UseTable(typeof(Dictionary<int, int>), 1);
+        UseTable(typeof(System.Collections.Concurrent.ConcurrentDictionary<(object, object), object>), (new object(), new object()));
+        object set = new HashSet<ulong>();
+        Call(set, "Add", 1UL);
+        Call(set, "Contains", 2UL);
+        Enumerate(Call(set, "GetEnumerator"));
+        Call(set, "Clear");
+        object queue = new Queue<(float, float, float, float)>();
+        Call(queue, "Enqueue", default((float, float, float, float)));
+        Call(queue, "get_Count");
+        Call(queue, "Dequeue");
+        Call(queue, "Clear");
+        // The library's vectorised sine and cosine, under every rotation made from angles.
+        _ = System.Numerics.Quaternion.CreateFromYawPitchRoll(0.1f, 0.2f, 0.3f);
         // The sorts by a float key (the transparent draws' order).
         Array.Sort(new float[] { 2, 1 }, new int[] { 0, 1 });
         Array.Sort(new float[] { 2, 1 }, new object[] { 0, 1 });
+    }
+
+    static void UseList(Type item)
+    {
+        object list = Activator.CreateInstance(typeof(List<>).MakeGenericType(item))!;
+        object? value = item.IsValueType ? Activator.CreateInstance(item) : null;
+        Call(list, "Add", value);
+        Call(list, "Add", value);
+        Call(list, "get_Item", 0);
+        Call(list, "get_Count");
+        Call(list, "ToArray");
+        Enumerate(Call(list, "GetEnumerator"));
+        Call(list, "RemoveAt", 0);
+        Call(list, "Clear");
+        // An empty list seen as a sequence hands out the shared empty enumerator.
+        Enumerate(Call(list, typeof(IEnumerable<>).MakeGenericType(item), "GetEnumerator"));
+        Activator.CreateInstance(list.GetType(), 4);
+    }
+
+    static void UseTable(Type type, object key)
+    {
+        object table = Activator.CreateInstance(type)!;
+        var value = type.GetGenericArguments()[1];
+        Call(table, "set_Item", key, value.IsValueType ? Activator.CreateInstance(value) : new object());
+        Call(table, "TryGetValue", key, null);
+        Call(table, "ContainsKey", key);
+        Call(table, "get_Item", key);
+        Enumerate(Call(table, "GetEnumerator"));
+        Call(table, "TryRemove", key, null);
+        Call(table, "Remove", key);
+    }
+
+    static void Enumerate(object? enumerator)
+    {
+        if (enumerator is null) return;
+        Call(enumerator, "MoveNext");
+        Call(enumerator, "get_Current");
+        Call(enumerator, "Dispose");
+    }
+
+    // Calls the public instance member of that name and arity through a delegate bound to it (a delegate
+    // enters the member's own code); a member the type lacks is skipped.
+    static object? Call(object target, string name, params object?[] args) => Call(target, target.GetType(), name, args);
+
+    // The same through the type or interface <paramref name="on"/> declaring the member.
+    static object? Call(object target, Type on, string name, params object?[] args)
+    {
+        var method = Array.Find(on.GetMethods(BindingFlags.Public | BindingFlags.Instance),
+            m => m.Name == name && m.GetParameters().Length == args.Length && !m.ContainsGenericParameters);
+        if (method is null) return null;
+        var signature = method.GetParameters().Select(p => p.ParameterType).Append(method.ReturnType).ToArray();
+        try { return Delegate.CreateDelegate(System.Linq.Expressions.Expression.GetDelegateType(signature), target, method).DynamicInvoke(args); }
+        catch (TargetInvocationException) { return null; }
     }
 
     const BindingFlags All = BindingFlags.Public | BindingFlags.NonPublic | BindingFlags.Instance | BindingFlags.Static | BindingFlags.DeclaredOnly;
