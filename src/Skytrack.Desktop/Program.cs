@@ -109,6 +109,8 @@ public static class Program
         // A terminal's Ctrl+C and a logout's SIGTERM close the game as its window's close button does: the loop ends, the store closes.
         using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, c => RequestQuit(c, session));
         using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, c => RequestQuit(c, session));
+        // A headless run draws nothing, so it leaves out the work that only feeds the picture.
+        RenderWorld.Of(host).Shown = !options.Headless;
         var quality = QualitySettings.Of(host);
         // Multisampling is fixed when the window opens; level 1 (none) keeps software GL near 60 fps unless asked.
         quality.Level = options.Quality ?? 1;

@@ -296,9 +296,14 @@ public sealed class ParticleSystem : Component
         Simulate(UseUnscaledTime ? time.UnscaledDeltaTime : time.DeltaTime);
     }
 
-    float Density => GameObject is null ? 1f : QualitySettings.Of(Host).ParticleDensity;
+    // Nothing is emitted where nothing is drawn; the system still plays, loops and ends on time.
+    float Density => GameObject is null ? 1f : RenderWorld.Of(Host) is { Shown: true } world ? world.Quality.ParticleDensity : 0f;
 
-    int ScaledCount(int n) => Math.Max(n > 0 ? 1 : 0, (int)MathF.Round(n * Density));
+    int ScaledCount(int n)
+    {
+        float density = Density;
+        return density <= 0f ? 0 : Math.Max(n > 0 ? 1 : 0, (int)MathF.Round(n * density));
+    }
 
     void ShapePoint(out Vector3 position, out Vector3 direction)
     {

@@ -33,6 +33,12 @@ public sealed class RenderWorld
     /// <summary>Quality level and what it switches.</summary>
     public QualitySettings Quality { get; } = new();
 
+    /// <summary>
+    /// False when nothing draws this host (a headless run): the work that only feeds the picture, the
+    /// particles and the bike's ground shadow, is then left out. The play itself is the same either way.
+    /// </summary>
+    public bool Shown { get; set; } = true;
+
     /// <summary>Enabled cameras on active objects.</summary>
     public IReadOnlyList<Camera> Cameras => CameraList;
 

@@ -55,8 +55,9 @@ public sealed class BikeShadow : Component
     protected override void LateUpdate()
     {
         if (_renderer is null || _material is null || _patch is null) return;
-        // One soft patch costs next to nothing, so only the lowest level goes without.
-        bool wanted = QualitySettings.Of(Host).Level > 0;
+        // One soft patch costs next to nothing, so only the lowest level goes without (and a run nothing draws).
+        var world = RenderWorld.Of(Host);
+        bool wanted = world.Shown && world.Quality.Level > 0;
         var origin = Transform.Position + new Vector3(0f, 0.2f, 0f);
         if (!wanted || !Physics.Raycast(origin, -Vector3.UnitY, out var hit, fadeHeight + 1f, _groundMask, QueryTriggerInteraction.Ignore))
         {

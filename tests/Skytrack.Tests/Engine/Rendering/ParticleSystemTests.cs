@@ -48,6 +48,20 @@ public sealed class ParticleSystemTests : IDisposable
         Assert.False(ps.IsPlaying);
     }
 
+    // A host nothing draws emits no particles, yet its systems keep time: a one-shot still ends.
+    [Fact]
+    public void An_undrawn_host_emits_nothing_and_a_one_shot_still_stops_playing()
+    {
+        RenderWorld.Of(_host).Shown = false;
+        var looping = Make(p => p.RateOverTime = 50f);
+        var shot = Make(p => { p.BurstCount = 30; p.Looping = false; p.Duration = 0.5f; });
+        Run(1f);
+        Assert.Equal(0, looping.ParticleCount);
+        Assert.True(looping.IsPlaying);
+        Assert.Equal(0, shot.ParticleCount);
+        Assert.False(shot.IsPlaying);
+    }
+
     [Fact]
     public void Max_particles_caps_emission()
     {

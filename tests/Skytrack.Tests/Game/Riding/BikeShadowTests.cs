@@ -34,12 +34,14 @@ public sealed class BikeShadowTests
     }
 
     [Theory]
-    [InlineData(0, false)] // lowest quality: no patch at all
-    [InlineData(2, true)]
-    public void The_lowest_quality_level_and_an_empty_drop_leave_no_patch(int level, bool shownOnDeck)
+    [InlineData(0, true, false)] // lowest quality: no patch at all
+    [InlineData(2, true, true)]
+    [InlineData(2, false, false)] // a run nothing draws
+    public void The_lowest_quality_level_an_undrawn_run_and_an_empty_drop_leave_no_patch(int level, bool drawn, bool shownOnDeck)
     {
         using var rig = new RideRig(1, longStraight: true);
         QualitySettings.Of(rig.Host).Level = level;
+        RenderWorld.Of(rig.Host).Shown = drawn;
         rig.Run(0.3f);
         var renderer = rig.Bike.GetComponent<BikeShadow>()!.Patch!.GetComponent<MeshRenderer>()!;
         Assert.Equal(shownOnDeck, renderer.Enabled);
