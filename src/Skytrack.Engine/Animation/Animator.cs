@@ -161,6 +161,9 @@ public sealed class Animator : Component
     protected internal override void OnDisable() => AnimatorSystem.For(Host).Remove(this);
 
     /// <summary>Advances and applies the animation by <paramref name="deltaTime"/> scaled seconds.</summary>
+    // Runs every frame or physics step from the first ride on: optimised from its first call (the code warm-up
+    // compiles it ahead) rather than after the tiered compiler gets round to it mid-ride.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal void Evaluate(float deltaTime)
     {
         if (_controller is null) return;
@@ -271,6 +274,7 @@ public sealed class Animator : Component
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     void Apply(AnimatorState state, float time, float weight)
     {
         if (state.Clip is { } clip)
@@ -310,6 +314,7 @@ public sealed class Animator : Component
     static float ClipTime(AnimationClip clip, float time)
         => clip.Loop ? Mathf.Repeat(time, clip.Length) : MathF.Min(time, clip.Length);
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     void Write(TransformCurve curve, Vector3 value, float weight)
     {
         if (!_bindings.TryGetValue(curve, out var target))
@@ -334,6 +339,7 @@ public sealed class Animator : Component
         }
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     static void SolveLimb(ref IkGoal g)
     {
         if (g.Upper is null || g.Lower is null || g.End is null) return;

@@ -168,6 +168,9 @@ public sealed class EngineHost : IDisposable
         return true;
     }
 
+    // Runs every frame or physics step from the first ride on: optimised from its first call (the code warm-up
+    // compiles it ahead) rather than after the tiered compiler gets round to it mid-ride.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     void RunFrame(float unscaledDt)
     {
         var time = Time;

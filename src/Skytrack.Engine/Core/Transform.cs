@@ -240,6 +240,9 @@ public sealed class Transform : Component
     /// <summary>A local vector to world space (rotation and scale).</summary>
     public Vector3 TransformVector(Vector3 vector) { EnsureWorld(); return Vector3.TransformNormal(vector, _localToWorld); }
 
+    // Runs every frame or physics step from the first ride on: optimised from its first call (the code warm-up
+    // compiles it ahead) rather than after the tiered compiler gets round to it mid-ride.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     void MarkDirty()
     {
         if (_dirty) return;
@@ -247,6 +250,7 @@ public sealed class Transform : Component
         for (int i = 0; i < ChildList.Count; i++) ChildList[i].MarkDirty();
     }
 
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     void EnsureWorld()
     {
         if (!_dirty) return;

@@ -29,6 +29,9 @@ public sealed partial class PhysicsWorld
         return Cast(origin, direction, maxDistance, layerMask, null, HitsTriggers(triggers), out hit);
     }
 
+    // Runs every frame or physics step from the first ride on: optimised from its first call (the code warm-up
+    // compiles it ahead) rather than after the tiered compiler gets round to it mid-ride.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal bool Cast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, Rigidbody? ignore, bool includeTriggers, out RaycastHit hit)
     {
         hit = default;

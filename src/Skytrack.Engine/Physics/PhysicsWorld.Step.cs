@@ -30,6 +30,9 @@ public sealed partial class PhysicsWorld
     public long StepCount { get; private set; }
 
     /// <inheritdoc/>
+    // Runs every frame or physics step from the first ride on: optimised from its first call (the code warm-up
+    // compiles it ahead) rather than after the tiered compiler gets round to it mid-ride.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void FixedStep(float stepSeconds)
     {
         if (!(stepSeconds > 0f)) return;

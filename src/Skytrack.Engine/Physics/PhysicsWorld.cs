@@ -288,6 +288,9 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         NotePlaced(rb);
     }
 
+    // Runs every frame or physics step from the first ride on: optimised from its first call (the code warm-up
+    // compiles it ahead) rather than after the tiered compiler gets round to it mid-ride.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     void SyncStatic(Collider c)
     {
         var t = c.Transform;

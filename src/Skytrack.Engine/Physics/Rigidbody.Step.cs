@@ -12,6 +12,9 @@ public sealed partial class Rigidbody
     internal bool IsDynamicLive => Live is { } b && !_isKinematic && ReferenceEquals(b, Body);
 
     /// <summary>Before the physics step: follow a moved transform (teleport) or drive a kinematic body to its target.</summary>
+    // Runs every frame or physics step from the first ride on: optimised from its first call (the code warm-up
+    // compiles it ahead) rather than after the tiered compiler gets round to it mid-ride.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal void PreStep(float dt)
     {
         var b = Body!;
@@ -72,6 +75,7 @@ public sealed partial class Rigidbody
     }
 
     /// <summary>Turns the forces gathered since the last step into velocity, then applies drag and the locks.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal void IntegrateForces(float dt)
     {
         var b = Body!;
@@ -101,6 +105,7 @@ public sealed partial class Rigidbody
     }
 
     /// <summary>After the physics step: write the pose back to the transform.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal void PostStep()
     {
         var b = Body!;

@@ -158,6 +158,9 @@ public sealed class WheelCollider : Component
     }
 
     /// <summary>Casts the suspension ray; true when it touches the ground (a ground that the mount will reach within the step is kept for the bump stop).</summary>
+    // Runs every frame or physics step from the first ride on: optimised from its first call (the code warm-up
+    // compiles it ahead) rather than after the tiered compiler gets round to it mid-ride.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal bool CastSuspension(Rigidbody body)
     {
         var t = Transform;
@@ -178,6 +181,7 @@ public sealed class WheelCollider : Component
     }
 
     /// <summary>Suspension, spin and tyre forces for one step; <paramref name="groundedWheels"/> share the body's mass.</summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal void Simulate(Rigidbody body, float dt, int groundedWheels)
     {
         float inertia = Inertia;
@@ -328,6 +332,7 @@ public sealed class WheelCollider : Component
     /// (the stability limit) for the light bikes at 0.02 s: they flipped a quarter of a degree every step
     /// for ever and slid down slopes with the brakes locked. The implicit form damps at any step.
     /// </summary>
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal static void SolveDampers(Rigidbody body, List<WheelCollider> wheels, float dt)
     {
         int count = 0;

@@ -21,6 +21,9 @@ public sealed class RotateObject : Component
 
     protected override void Awake() => m_Time = Time.Now;
 
+    // Runs every frame or physics step from the first ride on: optimised from its first call (the code warm-up
+    // compiles it ahead) rather than after the tiered compiler gets round to it mid-ride.
+    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     protected override void Update()
     {
         if (Time.Now - m_Time < m_delay) return;
