@@ -160,9 +160,9 @@ public sealed class Animator : Component
     /// <inheritdoc/>
     protected internal override void OnDisable() => AnimatorSystem.For(Host).Remove(this);
 
-    /// <summary>Advances and applies the animation by <paramref name="deltaTime"/> scaled seconds.</summary>
     // Runs every frame or physics step from the first ride on: optimised from its first call (the code warm-up
     // compiles it ahead) rather than after the tiered compiler gets round to it mid-ride.
+    /// <summary>Advances and applies the animation by <paramref name="deltaTime"/> scaled seconds.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal void Evaluate(float deltaTime)
     {

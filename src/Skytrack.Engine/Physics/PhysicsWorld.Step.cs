@@ -29,9 +29,9 @@ public sealed partial class PhysicsWorld
     /// <summary>Number of fixed steps run.</summary>
     public long StepCount { get; private set; }
 
-    /// <inheritdoc/>
     // Runs every frame or physics step from the first ride on: optimised from its first call (the code warm-up
     // compiles it ahead) rather than after the tiered compiler gets round to it mid-ride.
+    /// <inheritdoc/>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     public void FixedStep(float stepSeconds)
     {

@@ -11,9 +11,9 @@ public sealed partial class Rigidbody
 
     internal bool IsDynamicLive => Live is { } b && !_isKinematic && ReferenceEquals(b, Body);
 
-    /// <summary>Before the physics step: follow a moved transform (teleport) or drive a kinematic body to its target.</summary>
     // Runs every frame or physics step from the first ride on: optimised from its first call (the code warm-up
     // compiles it ahead) rather than after the tiered compiler gets round to it mid-ride.
+    /// <summary>Before the physics step: follow a moved transform (teleport) or drive a kinematic body to its target.</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal void PreStep(float dt)
     {

@@ -157,9 +157,9 @@ public sealed class WheelCollider : Component
         _parked = false;
     }
 
-    /// <summary>Casts the suspension ray; true when it touches the ground (a ground that the mount will reach within the step is kept for the bump stop).</summary>
     // Runs every frame or physics step from the first ride on: optimised from its first call (the code warm-up
     // compiles it ahead) rather than after the tiered compiler gets round to it mid-ride.
+    /// <summary>Casts the suspension ray; true when it touches the ground (a ground that the mount will reach within the step is kept for the bump stop).</summary>
     [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
     internal bool CastSuspension(Rigidbody body)
     {
