@@ -228,9 +228,23 @@ public static class LevelReader
     static JsonElement WithType(JsonElement trigger)
     {
         var dict = new Dictionary<string, JsonElement>();
-        foreach (var p in trigger.EnumerateObject()) dict[p.Name] = p.Value.Clone();
-        dict["type"] = JsonDocument.Parse("\"zone\"").RootElement.Clone();
-        return JsonSerializer.SerializeToElement(dict);
+        foreach (var p in trigger.EnumerateObject()) dict[p.Name] = p.Value;
+        dict.Remove("type");
+        // Written by hand: the first use of the reflection serializer costs tens of milliseconds in a level's build.
+        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
+        using (var writer = new Utf8JsonWriter(buffer))
+        {
+            writer.WriteStartObject();
+            foreach (var (name, value) in dict)
+            {
+                writer.WritePropertyName(name);
+                value.WriteTo(writer);
+            }
+            writer.WriteString("type", "zone");
+            writer.WriteEndObject();
+        }
+        using var document = JsonDocument.Parse(buffer.WrittenMemory);
+        return document.RootElement.Clone();
     }
 
     static void CheckColor(Cursor r, string at, string? color)
