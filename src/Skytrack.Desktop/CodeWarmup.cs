@@ -55,8 +55,13 @@ public static class CodeWarmup
         if (first is true)
         {
             Volatile.Write(ref _types, ListTypes());
-            ExerciseFirstRideCollections();
-            RuntimeHelpers.RunClassConstructor(typeof(Skytrack.Engine.Tweens.TweenEngine).TypeHandle);
+            // Only a head start: whatever goes wrong here is compiled on first use as before, and must not end the game.
+            try
+            {
+                ExerciseFirstRideCollections();
+                RuntimeHelpers.RunClassConstructor(typeof(Skytrack.Engine.Tweens.TweenEngine).TypeHandle);
+            }
+            catch (Exception e) { Log.Warning($"code warm-up: the first ride's collections were not compiled ahead: {e.Message}"); }
         }
         else while (Volatile.Read(ref _types).Length == 0 && Volatile.Read(ref _nextType) == 0) Thread.Sleep(1);
         var types = Volatile.Read(ref _types);
@@ -168,7 +173,7 @@ public static class CodeWarmup
     // enters the member's own code); a member the type lacks is skipped.
     static object? Call(object target, string name, params object?[] args) => Call(target, target.GetType(), name, args);
 
-    // The same through the type or interface <paramref name="on"/> declaring the member.
+    // The same through the type or interface that declares the member.
     static object? Call(object target, Type on, string name, params object?[] args)
     {
         var method = Array.Find(on.GetMethods(BindingFlags.Public | BindingFlags.Instance),

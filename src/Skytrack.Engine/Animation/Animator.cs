@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Diagnostics;
 using Skytrack.Engine.Mathematics;
@@ -163,7 +164,7 @@ public sealed class Animator : Component
     // Runs every frame or physics step from the first ride on: optimised from its first call (the code warm-up
     // compiles it ahead) rather than after the tiered compiler gets round to it mid-ride.
     /// <summary>Advances and applies the animation by <paramref name="deltaTime"/> scaled seconds.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Evaluate(float deltaTime)
     {
         if (_controller is null) return;
@@ -274,7 +275,7 @@ public sealed class Animator : Component
         }
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Apply(AnimatorState state, float time, float weight)
     {
         if (state.Clip is { } clip)
@@ -314,7 +315,7 @@ public sealed class Animator : Component
     static float ClipTime(AnimationClip clip, float time)
         => clip.Loop ? Mathf.Repeat(time, clip.Length) : MathF.Min(time, clip.Length);
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Write(TransformCurve curve, Vector3 value, float weight)
     {
         if (!_bindings.TryGetValue(curve, out var target))
@@ -339,7 +340,7 @@ public sealed class Animator : Component
         }
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     static void SolveLimb(ref IkGoal g)
     {
         if (g.Upper is null || g.Lower is null || g.End is null) return;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Mathematics;
 
@@ -10,7 +11,7 @@ public static class TwoBoneIk
     // Runs every frame or physics step from the first ride on: optimised from its first call (the code warm-up
     // compiles it ahead) rather than after the tiered compiler gets round to it mid-ride.
     /// <summary>Turns <paramref name="upper"/> and <paramref name="lower"/> so that <paramref name="end"/> reaches <paramref name="target"/> as near as the bone lengths allow.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void Solve(Transform upper, Transform lower, Transform end, Vector3 root, Vector3 mid, Vector3 tip, Vector3 target)
     {
         ArgumentNullException.ThrowIfNull(upper);

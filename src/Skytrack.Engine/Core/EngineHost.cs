@@ -1,3 +1,4 @@
+using System.Runtime.CompilerServices;
 using Skytrack.Engine.Scenes;
 using Skytrack.Engine.Scheduling;
 using Skytrack.Engine.Tweens;
@@ -170,7 +171,7 @@ public sealed class EngineHost : IDisposable
 
     // Runs every frame or physics step from the first ride on: optimised from its first call (the code warm-up
     // compiles it ahead) rather than after the tiered compiler gets round to it mid-ride.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void RunFrame(float unscaledDt)
     {
         var time = Time;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Skytrack.Engine.Mathematics;
 
 namespace Skytrack.Engine.Core;
@@ -242,7 +243,7 @@ public sealed class Transform : Component
 
     // Runs every frame or physics step from the first ride on: optimised from its first call (the code warm-up
     // compiles it ahead) rather than after the tiered compiler gets round to it mid-ride.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void MarkDirty()
     {
         if (_dirty) return;
@@ -250,7 +251,7 @@ public sealed class Transform : Component
         for (int i = 0; i < ChildList.Count; i++) ChildList[i].MarkDirty();
     }
 
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void EnsureWorld()
     {
         if (!_dirty) return;

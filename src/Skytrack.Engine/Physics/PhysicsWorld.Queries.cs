@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.DataStructures;
@@ -31,7 +32,7 @@ public sealed partial class PhysicsWorld
 
     // Runs every frame or physics step from the first ride on: optimised from its first call (the code warm-up
     // compiles it ahead) rather than after the tiered compiler gets round to it mid-ride.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal bool Cast(Vector3 origin, Vector3 direction, float maxDistance, int layerMask, Rigidbody? ignore, bool includeTriggers, out RaycastHit hit)
     {
         hit = default;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
 using Jitter2.Dynamics;
@@ -32,7 +33,7 @@ public sealed partial class PhysicsWorld
     // Runs every frame or physics step from the first ride on: optimised from its first call (the code warm-up
     // compiles it ahead) rather than after the tiered compiler gets round to it mid-ride.
     /// <inheritdoc/>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public void FixedStep(float stepSeconds)
     {
         if (!(stepSeconds > 0f)) return;

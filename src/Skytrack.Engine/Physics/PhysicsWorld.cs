@@ -1,5 +1,6 @@
 using System.Numerics;
 using System.Reflection;
+using System.Runtime.CompilerServices;
 using Jitter2;
 using Jitter2.Collision;
 using Jitter2.Collision.Shapes;
@@ -290,7 +291,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
 
     // Runs every frame or physics step from the first ride on: optimised from its first call (the code warm-up
     // compiles it ahead) rather than after the tiered compiler gets round to it mid-ride.
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void SyncStatic(Collider c)
     {
         var t = c.Transform;

@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Jitter2.LinearMath;
 
 namespace Skytrack.Engine.Physics;
@@ -14,7 +15,7 @@ public sealed partial class Rigidbody
     // Runs every frame or physics step from the first ride on: optimised from its first call (the code warm-up
     // compiles it ahead) rather than after the tiered compiler gets round to it mid-ride.
     /// <summary>Before the physics step: follow a moved transform (teleport) or drive a kinematic body to its target.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void PreStep(float dt)
     {
         var b = Body!;
@@ -75,7 +76,7 @@ public sealed partial class Rigidbody
     }
 
     /// <summary>Turns the forces gathered since the last step into velocity, then applies drag and the locks.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void IntegrateForces(float dt)
     {
         var b = Body!;
@@ -105,7 +106,7 @@ public sealed partial class Rigidbody
     }
 
     /// <summary>After the physics step: write the pose back to the transform.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void PostStep()
     {
         var b = Body!;

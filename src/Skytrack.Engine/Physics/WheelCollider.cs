@@ -1,4 +1,5 @@
 using System.Numerics;
+using System.Runtime.CompilerServices;
 using Skytrack.Engine.Core;
 using Skytrack.Engine.Mathematics;
 
@@ -160,7 +161,7 @@ public sealed class WheelCollider : Component
     // Runs every frame or physics step from the first ride on: optimised from its first call (the code warm-up
     // compiles it ahead) rather than after the tiered compiler gets round to it mid-ride.
     /// <summary>Casts the suspension ray; true when it touches the ground (a ground that the mount will reach within the step is kept for the bump stop).</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal bool CastSuspension(Rigidbody body)
     {
         var t = Transform;
@@ -181,7 +182,7 @@ public sealed class WheelCollider : Component
     }
 
     /// <summary>Suspension, spin and tyre forces for one step; <paramref name="groundedWheels"/> share the body's mass.</summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal void Simulate(Rigidbody body, float dt, int groundedWheels)
     {
         float inertia = Inertia;
@@ -332,7 +333,7 @@ public sealed class WheelCollider : Component
     /// (the stability limit) for the light bikes at 0.02 s: they flipped a quarter of a degree every step
     /// for ever and slid down slopes with the brakes locked. The implicit form damps at any step.
     /// </summary>
-    [System.Runtime.CompilerServices.MethodImpl(System.Runtime.CompilerServices.MethodImplOptions.AggressiveOptimization)]
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     internal static void SolveDampers(Rigidbody body, List<WheelCollider> wheels, float dt)
     {
         int count = 0;
