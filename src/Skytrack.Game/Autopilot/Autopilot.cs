@@ -58,10 +58,9 @@ public sealed class Autopilot : Component
     /// <summary>The centre-line point it steers toward.</summary>
     public int WaypointIndex => _index;
     float _reviveAt = -1f, _popupAt = -1f, _helpAt = -1f;
-    readonly Dictionary<LevelHazard, List<(float Time, Bounds[] Boxes)>> _history = new();
+    readonly Dictionary<LevelHazard, HazardLog> _history = new();
     readonly Dictionary<LevelHazard, float> _reach = new();
-    // Box arrays of dropped log entries, by length, and the list a hazard's boxes are gathered in.
-    readonly Dictionary<int, Stack<Bounds[]>> _spareBoxes = new();
+    // The list a hazard's boxes are gathered in each frame.
     readonly List<Bounds> _deadlyBoxes = new();
 
     /// <summary>Adds an autopilot to <paramref name="bike"/> (once).</summary>
@@ -250,7 +249,7 @@ public sealed class Autopilot : Component
         float period = h.Period;
         if (period <= 0f) period = 0f;
         // Until a whole cycle has been seen the future is unknown.
-        else if (now - log[0].Time < period + 0.5f) return false;
+        else if (now - log.TimeAt(0) < period + 0.5f) return false;
         float t = 0f, x = 0f, v = mps;
         const float dt = 0.05f;
         while (x < d + reach + 2f)
@@ -260,7 +259,7 @@ public sealed class Autopilot : Component
             {
                 var at = LookAhead(pos, x);
                 var bike = new Bounds(at + new Vector3(0, 1.1f, 0), new Vector3(1.8f, 2.2f, 2.8f));
-                if (period <= 0f ? Hits(log[^1].Boxes, bike) : HitsAround(log, period, now + t, bike)) return false;
+                if (period <= 0f ? Hits(log.BoxesAt(log.Count - 1), bike) : HitsAround(log, period, now + t, bike)) return false;
             }
             // A flat-out run: the bike gains less the faster it goes.
             v += MathF.Max(1.5f, 7.5f - 0.36f * v) * dt;
@@ -273,22 +272,22 @@ public sealed class Autopilot : Component
     const float Margin = 0.3f;
 
     // A periodic hazard does at a time what it did whole cycles before.
-    static bool HitsAround(List<(float Time, Bounds[] Boxes)> log, float period, float at, Bounds bike)
+    static bool HitsAround(HazardLog log, float period, float at, Bounds bike)
     {
-        float back = at - period * MathF.Ceiling((at + Margin - log[^1].Time) / period);
-        if (back - Margin < log[0].Time) return true;
+        float back = at - period * MathF.Ceiling((at + Margin - log.TimeAt(log.Count - 1)) / period);
+        if (back - Margin < log.TimeAt(0)) return true;
         int lo = 0, hi = log.Count - 1;
         while (lo < hi)
         {
             int mid = (lo + hi) / 2;
-            if (log[mid].Time < back - Margin) lo = mid + 1; else hi = mid;
+            if (log.TimeAt(mid) < back - Margin) lo = mid + 1; else hi = mid;
         }
-        for (int i = lo; i < log.Count && log[i].Time <= back + Margin; i++)
-            if (Hits(log[i].Boxes, bike)) return true;
+        for (int i = lo; i < log.Count && log.TimeAt(i) <= back + Margin; i++)
+            if (Hits(log.BoxesAt(i), bike)) return true;
         return false;
     }
 
-    static bool Hits(Bounds[] boxes, Bounds bike)
+    static bool Hits(ReadOnlySpan<Bounds> boxes, Bounds bike)
     {
         foreach (var b in boxes)
             if (b.Intersects(bike)) return true;
@@ -320,7 +319,7 @@ public sealed class Autopilot : Component
             if (Vector3.Distance(Flat(pos), Flat(at)) > 120f) continue;
             if (!_history.TryGetValue(h, out var log)) _history[h] = log = new();
             var boxes = Deadly(h);
-            log.Add((now, boxes));
+            log.Add(now, boxes);
             float reach = _reach.TryGetValue(h, out var r) ? r : 0f;
             var along = Flat(_level.Waypoints[Math.Min(h.Waypoint + 1, _level.Waypoints.Count - 1)] - _level.Waypoints[Math.Max(h.Waypoint - 1, 0)]);
             if (along.LengthSquared() > 1e-4f) along = Vector3.Normalize(along);
@@ -334,25 +333,54 @@ public sealed class Autopilot : Component
                 reach = MathF.Max(reach, ahead);
             }
             _reach[h] = reach;
-            float keep = 2f * MathF.Max(h.Period, 1f) + 2f;
-            int drop = 0;
-            while (drop < log.Count && log[drop].Time < now - keep) drop++;
-            if (drop == 0) continue;
-            for (int i = 0; i < drop; i++) Recycle(log[i].Boxes);
-            log.RemoveRange(0, drop);
+            log.DropBefore(now - (2f * MathF.Max(h.Period, 1f) + 2f));
         }
     }
 
-    // The boxes of the hazard's deadly parts now, in an array reused once its log entry is dropped.
-    Bounds[] Deadly(LevelHazard h)
+    // The boxes of the hazard's deadly parts now, in the list shared by every call.
+    List<Bounds> Deadly(LevelHazard h)
     {
         var boxes = _deadlyBoxes;
         boxes.Clear();
         CollectDeadly(h.Root, boxes);
-        if (boxes.Count == 0) return Array.Empty<Bounds>();
-        var array = _spareBoxes.TryGetValue(boxes.Count, out var spare) && spare.Count > 0 ? spare.Pop() : new Bounds[boxes.Count];
-        boxes.CopyTo(array);
-        return array;
+        return boxes;
+    }
+
+    // What a hazard's deadly parts were at each recorded time, every box in one list: once the lists have
+    // grown to a few cycles' worth, recording and dropping allocate nothing.
+    sealed class HazardLog
+    {
+        readonly List<(float Time, int Start, int Count)> _entries = new();
+        readonly List<Bounds> _boxes = new();
+        // Boxes dropped from the front so far: entries count their start from the first box ever recorded.
+        int _dropped;
+
+        public int Count => _entries.Count;
+
+        public float TimeAt(int i) => _entries[i].Time;
+
+        public ReadOnlySpan<Bounds> BoxesAt(int i)
+        {
+            var e = _entries[i];
+            return System.Runtime.InteropServices.CollectionsMarshal.AsSpan(_boxes).Slice(e.Start - _dropped, e.Count);
+        }
+
+        public void Add(float time, List<Bounds> boxes)
+        {
+            _entries.Add((time, _dropped + _boxes.Count, boxes.Count));
+            _boxes.AddRange(System.Runtime.InteropServices.CollectionsMarshal.AsSpan(boxes));
+        }
+
+        public void DropBefore(float time)
+        {
+            int drop = 0;
+            while (drop < _entries.Count && _entries[drop].Time < time) drop++;
+            if (drop == 0) return;
+            int boxes = drop < _entries.Count ? _entries[drop].Start - _dropped : _boxes.Count;
+            _boxes.RemoveRange(0, boxes);
+            _dropped += boxes;
+            _entries.RemoveRange(0, drop);
+        }
     }
 
     // Depth first, the object's own colliders before its children's, as the hierarchy lists them.
@@ -367,12 +395,6 @@ public sealed class Autopilot : Component
         for (int i = 0; i < children.Count; i++) CollectDeadly(children[i].GameObject, boxes);
     }
 
-    void Recycle(Bounds[] boxes)
-    {
-        if (boxes.Length == 0) return;
-        if (!_spareBoxes.TryGetValue(boxes.Length, out var spare)) _spareBoxes[boxes.Length] = spare = new();
-        spare.Push(boxes);
-    }
 
     void Drive(float throttle, float back, float steer, bool boost)
     {
