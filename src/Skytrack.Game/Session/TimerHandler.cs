@@ -84,19 +84,37 @@ public sealed class TimerHandler : Component
     // Three ints of up to 11 characters each, two colons and the "s".
     const int MaxTextLength = 40;
 
+    // Each part is formatted by the int itself: the interpolated form goes through generic code that, until the
+    // runtime has fully optimised it, boxes every part it formats.
     /// <summary>Writes the clock text of the given parts; false for a format that writes nothing.</summary>
     static bool TryWrite(Span<char> text, e_TimeFormat format, int minutes, int seconds, int milliSeconds, out int length)
     {
-        var inv = System.Globalization.CultureInfo.InvariantCulture;
+        length = 0;
         switch (format)
         {
-            case e_TimeFormat.SS: return seconds.TryFormat(text, out length, "00", inv);
-            case e_TimeFormat.SS_MS: return text.TryWrite(inv, $"{seconds:00}:{milliSeconds:0}s", out length);
-            case e_TimeFormat.MM_SS: return text.TryWrite(inv, $"{minutes:00}:{seconds:00}", out length);
-            case e_TimeFormat.MM_SS_MS: return text.TryWrite(inv, $"{minutes:00}:{seconds:00}:{milliSeconds:0}s", out length);
+            case e_TimeFormat.SS: return Part(text, ref length, seconds, "00");
+            case e_TimeFormat.SS_MS: return Part(text, ref length, seconds, "00") && Char(text, ref length, ':') && Part(text, ref length, milliSeconds, "0") && Char(text, ref length, 's');
+            case e_TimeFormat.MM_SS: return Part(text, ref length, minutes, "00") && Char(text, ref length, ':') && Part(text, ref length, seconds, "00");
+            case e_TimeFormat.MM_SS_MS:
+                return Part(text, ref length, minutes, "00") && Char(text, ref length, ':') && Part(text, ref length, seconds, "00")
+                    && Char(text, ref length, ':') && Part(text, ref length, milliSeconds, "0") && Char(text, ref length, 's');
             case e_TimeFormat.Auto:
                 return TryWrite(text, minutes > 0 ? e_TimeFormat.MM_SS_MS : e_TimeFormat.SS_MS, minutes, seconds, milliSeconds, out length);
-            default: length = 0; return false;
+            default: return false;
         }
+    }
+
+    static bool Part(Span<char> text, ref int at, int value, string format)
+    {
+        if (!value.TryFormat(text[at..], out int written, format, System.Globalization.CultureInfo.InvariantCulture)) return false;
+        at += written;
+        return true;
+    }
+
+    static bool Char(Span<char> text, ref int at, char c)
+    {
+        if (at >= text.Length) return false;
+        text[at++] = c;
+        return true;
     }
 }
