@@ -395,7 +395,6 @@ public sealed class Autopilot : Component
         for (int i = 0; i < children.Count; i++) CollectDeadly(children[i].GameObject, boxes);
     }
 
-
     void Drive(float throttle, float back, float steer, bool boost)
     {
         if (BikeCamera._instance is { } cam)

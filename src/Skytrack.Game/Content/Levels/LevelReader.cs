@@ -229,7 +229,6 @@ public static class LevelReader
     {
         var dict = new Dictionary<string, JsonElement>();
         foreach (var p in trigger.EnumerateObject()) dict[p.Name] = p.Value;
-        dict.Remove("type");
         // Written by hand: the first use of the reflection serializer costs tens of milliseconds in a level's build.
         var buffer = new System.Buffers.ArrayBufferWriter<byte>();
         using (var writer = new Utf8JsonWriter(buffer))

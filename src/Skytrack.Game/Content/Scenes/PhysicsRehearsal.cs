@@ -8,8 +8,8 @@ namespace Skytrack.Game.Content.Scenes;
 /// A ride's first physics in miniature, in a host of its own: boxes on wheels dropped through triggers onto a
 /// triangle-mesh deck and onto a box-mesh block, with a ray cast. The physics library's and the engine's
 /// generic code over their own structs has no ahead-compiled form, so the first ride frame used to stop to
-/// compile it; run on a loading page, this compiles it there. Nothing of the real scene is touched, and the host it was called on is
-/// current again afterwards.
+/// compile it; run on a loading page, this compiles it there. Nothing of the real scene is touched, and the
+/// host it was called on is current again afterwards.
 /// </summary>
 public static class PhysicsRehearsal
 {

@@ -60,6 +60,16 @@ public class LevelLoaderTests
         Assert.True(carriers >= 2);
     }
 
+    // Level 6's carrier trigger leaves out its type; it is read as the zone it always is, with its own fields kept.
+    [Fact]
+    public void A_carrier_trigger_without_a_type_reads_as_a_zone()
+    {
+        var trigger = LevelLoader.Read(6).Objects.Single(o => o.Type == "carrier").Trigger!;
+        Assert.Equal(("zone", "StaticBike"), (trigger.Type, trigger.Name));
+        Assert.Equal(new Vector3(39.633f, 10.7f, 706.473f), trigger.Position);
+        Assert.Equal(new Vector3(8f, 3f, 3f), trigger.Size);
+    }
+
     [Fact]
     public void The_carrier_camera_is_its_fourth_child_and_the_ride_ends_by_handing_back()
     {
