@@ -43,7 +43,7 @@ public sealed class Animator : Component
     // made a second copy of a template animate the first copy's bones).
     [NonSerialized] readonly Dictionary<string, float> _values = new(StringComparer.Ordinal);
     // By curve: hashing the path string of every curve every frame cost more than the curve itself.
-    [NonSerialized] readonly Dictionary<TransformCurve, Transform?> _bindings = new(ReferenceEqualityComparer.Instance);
+    [NonSerialized] readonly Dictionary<TransformCurve, Binding> _bindings = new(ReferenceEqualityComparer.Instance);
     [NonSerialized] readonly HashSet<(string Path, CurveProperty Property)> _missing = new();
     readonly IkGoal[] _goals = new IkGoal[4];
     LayerRuntime[] _layers = [];
@@ -315,15 +315,35 @@ public sealed class Animator : Component
     static float ClipTime(AnimationClip clip, float time)
         => clip.Loop ? Mathf.Repeat(time, clip.Length) : MathF.Min(time, clip.Length);
 
+    // The node a curve drives, and the last angles it turned into a rotation: a held pose or a resting
+    // blend gives the same angles frame after frame, and the sines cost more than the rest of the write.
+    sealed class Binding(Transform? target)
+    {
+        public readonly Transform? Target = target;
+        Vector3 _euler = new(float.NaN);
+        Quaternion _rotation;
+
+        public Quaternion Rotation(Vector3 euler)
+        {
+            if (euler != _euler)
+            {
+                _rotation = Quat.Euler(euler);
+                _euler = euler;
+            }
+            return _rotation;
+        }
+    }
+
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     void Write(TransformCurve curve, Vector3 value, float weight)
     {
-        if (!_bindings.TryGetValue(curve, out var target))
+        if (!_bindings.TryGetValue(curve, out var binding))
         {
-            target = curve.Path.Length == 0 ? Transform : Transform.Find(curve.Path);
-            if (target is null && _missing.Add((curve.Path, curve.Property))) Log.Warning($"{this}: animated node '{curve.Path}' not found");
-            _bindings[curve] = target;
+            var found = curve.Path.Length == 0 ? Transform : Transform.Find(curve.Path);
+            if (found is null && _missing.Add((curve.Path, curve.Property))) Log.Warning($"{this}: animated node '{curve.Path}' not found");
+            _bindings[curve] = binding = new Binding(found);
         }
+        var target = binding.Target;
         if (target is null || target.IsDestroyed) return;
         switch (curve.Property)
         {
@@ -334,7 +354,7 @@ public sealed class Animator : Component
                 target.LocalScale = weight >= 1f ? value : Vector3.Lerp(target.LocalScale, value, weight);
                 break;
             case CurveProperty.LocalEuler:
-                var rotation = Quat.Euler(value);
+                var rotation = binding.Rotation(value);
                 target.LocalRotation = weight >= 1f ? rotation : Quaternion.Slerp(target.LocalRotation, rotation, weight);
                 break;
         }

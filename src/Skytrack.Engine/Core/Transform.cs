@@ -238,6 +238,13 @@ public sealed class Transform : Component
     /// <summary>A world direction to local space (rotation only).</summary>
     public Vector3 InverseTransformDirection(Vector3 direction) => Vector3.Transform(direction, Quaternion.Inverse(Rotation));
 
+    /// <summary>
+    /// The world position worked out from the local position and the parent's pose alone, leaving this
+    /// transform's own rotation and scale stale: a spinning coin's place without its spin. Always the same
+    /// product, so two results compare equal exactly when the place has not moved.
+    /// </summary>
+    internal Vector3 PositionFromParent() => _parent is null ? _localPosition : Vector3.Transform(_localPosition, _parent.LocalToWorldMatrix);
+
     /// <summary>A local vector to world space (rotation and scale).</summary>
     public Vector3 TransformVector(Vector3 vector) { EnsureWorld(); return Vector3.TransformNormal(vector, _localToWorld); }
 

@@ -27,6 +27,10 @@ public abstract class Collider : Component
     internal bool Attached;
     internal int SyncedVersion = -1;
     internal int StaticIndex = -1;
+    // Radius around the static body's origin that holds its shapes at any turn (set when the static is made).
+    internal float StaticReach;
+    // For a collider that turns freely: where its transform put it when Jitter last took its pose.
+    internal Vector3 SyncedOrigin = new(float.NaN);
     internal bool PendingDirty;
 
     /// <summary>True for a trigger volume: it raises trigger callbacks and never pushes.</summary>

@@ -39,6 +39,7 @@ public sealed partial class PhysicsWorld
         float len = direction.Length();
         if (!(len > 1e-12f) || !(maxDistance > 0f)) return false;
         var dir = direction / len;
+        SyncDeferredStaticsAlong(origin, dir, maxDistance);
         _rayMask = layerMask;
         _rayTriggers = includeTriggers;
         _rayIgnore = ignore;
@@ -71,6 +72,7 @@ public sealed partial class PhysicsWorld
         if (!(len > 1e-12f)) return [];
         JVector dir = direction / len;
         JVector from = origin;
+        SyncDeferredStaticsAlong(origin, dir, maxDistance);
         bool withTriggers = HitsTriggers(triggers);
         _candidates.Clear();
         var sink = new ProxySink(_candidates);
@@ -115,6 +117,7 @@ public sealed partial class PhysicsWorld
     Collider[] Overlap<T>(ref T support, JBoundingBox box, JQuaternion orientation, JVector position, int layerMask, QueryTriggerInteraction triggers) where T : struct, ISupportMappable
     {
         Flush();
+        SyncDeferredStatics(box);
         bool withTriggers = HitsTriggers(triggers);
         _candidates.Clear();
         var sink = new ProxySink(_candidates);
@@ -206,6 +209,7 @@ public sealed partial class PhysicsWorld
     {
         ArgumentNullException.ThrowIfNull(drawer);
         var trigger = new Color(0.2f, 1f, 0.3f);
+        SyncDeferredStatics();
         foreach (var c in _statics) c.DebugDraw(drawer, c.IsTrigger ? trigger : new Color(0.6f, 0.6f, 0.6f));
         foreach (var rb in _bodies)
         {

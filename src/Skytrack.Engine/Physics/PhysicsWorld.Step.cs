@@ -38,10 +38,13 @@ public sealed partial class PhysicsWorld
     {
         if (!(stepSeconds > 0f)) return;
         Flush();
-        for (int i = 0; i < _statics.Count; i++) SyncStatic(_statics[i]);
-
         var bodies = _bodies;
         for (int i = 0; i < bodies.Count; i++) bodies[i].PreStep(stepSeconds);
+
+        // After the bodies' own teleports, so that the statics are judged against where the bodies are.
+        MeasureBodyReach(stepSeconds);
+        _deferredStatics.Clear();
+        for (int i = 0; i < _statics.Count; i++) SyncStatic(_statics[i], deferFar: true);
 
         for (int i = 0; i < bodies.Count; i++)
         {

@@ -13,8 +13,9 @@ namespace Skytrack.Engine.Physics;
 
 /// <summary>
 /// The physics of one host, on a Jitter2 world. Each fixed step, in this order: pending collider and body
-/// changes are applied; static colliders and dynamic bodies whose transforms were moved are teleported and
-/// kinematic bodies get the velocity that carries them to their transforms; the wheels of each dynamic body
+/// changes are applied; dynamic bodies whose transforms were moved are teleported and kinematic bodies get
+/// the velocity that carries them to their transforms; static colliders whose transforms were moved are
+/// teleported (those no body can reach this step wait, see PhysicsWorld.Reach); the wheels of each dynamic body
 /// cast their rays and add suspension and tyre forces; gathered forces, drag and locks turn into velocity;
 /// the Jitter world steps by the step length; dynamic poses are written to the transforms; then trigger
 /// entered/left and contact-began callbacks are delivered.
@@ -113,7 +114,8 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     public void SyncTransforms()
     {
         Flush();
-        for (int i = 0; i < _statics.Count; i++) SyncStatic(_statics[i]);
+        for (int i = 0; i < _statics.Count; i++) SyncStatic(_statics[i], deferFar: false);
+        _deferredStatics.Clear();
     }
 
     // ---- registration ----
@@ -245,6 +247,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         foreach (var s in c.Shapes) b.AddShape(s, MassInertiaUpdateMode.Preserve);
         b.Position = t.Position;
         b.Orientation = t.Rotation;
+        c.StaticReach = ReachOf(b);
         // Jitter would refresh a static's boxes every step; a moved static is re-inserted by its setters instead.
         foreach (var s in c.Shapes) _world.DynamicTree.DeactivateProxy(s);
         var material = c.Material ?? PhysicMaterial.Default;
@@ -254,6 +257,7 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
         c.Attached = true;
         c.Owner = null;
         c.SyncedVersion = t.Version;
+        c.SyncedOrigin = c.TurnsFreely ? t.PositionFromParent() : default;
         c.StaticIndex = _statics.Count;
         _statics.Add(c);
         _placedStatics.Add(c);
@@ -292,22 +296,36 @@ public sealed partial class PhysicsWorld : IFixedStepSystem, IDisposable
     // Runs every frame or physics step from the first ride on: optimised from its first call (the code warm-up
     // compiles it ahead) rather than after the tiered compiler gets round to it mid-ride.
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    void SyncStatic(Collider c)
+    void SyncStatic(Collider c, bool deferFar)
     {
         var t = c.Transform;
+        // A spinning coin is a ball about its own centre: turning it changes nothing Jitter can see, so while
+        // its place stands still its spin is not even worked out.
+        Vector3 origin = default;
+        if (c.TurnsFreely)
+        {
+            origin = t.PositionFromParent();
+            if (origin == c.SyncedOrigin) return;
+        }
         int version = t.Version;
         if (version == c.SyncedVersion) return;
-        c.SyncedVersion = version;
         var b = c.StaticBody!;
-        // Each setter re-inserts the body into Jitter's tree; a spinning prop only changes its rotation.
         JVector position = t.Position;
         JQuaternion rotation = t.Rotation;
         bool moved = b.Position != position;
+        bool turned = (moved || !c.TurnsFreely) && b.Orientation != rotation;
+        // Each setter re-inserts the body into Jitter's tree. A hazard swinging far from every body is left
+        // where Jitter has it (its transform stays unsynced) until a body or a query comes near.
+        if ((moved || turned) && deferFar && !AnyBodyNear(position, c.StaticReach) && !AnyBodyNear(b.Position, c.StaticReach))
+        {
+            _deferredStatics.Add(c);
+            return;
+        }
+        c.SyncedVersion = version;
+        c.SyncedOrigin = origin;
         if (moved) { b.Position = position; StaticMoves++; }
-        // A spinning coin is a ball about its own centre: turning it changes nothing Jitter can see.
-        if (!moved && c.TurnsFreely) return;
-        if (b.Orientation != rotation) { b.Orientation = rotation; StaticMoves++; }
-        _placedStatics.Add(c);
+        if (turned) { b.Orientation = rotation; StaticMoves++; }
+        if (moved || turned) _placedStatics.Add(c);
     }
 
     /// <summary>The collider a physics shape belongs to.</summary>

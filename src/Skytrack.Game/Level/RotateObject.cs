@@ -20,6 +20,10 @@ public sealed class RotateObject : Component
     /// <summary>Time at creation.</summary>
     public float m_Time;
 
+    // The spin settles on its target within a few seconds; its rotation is then made once, not every frame.
+    Vector3 _stepEuler = new(float.NaN);
+    Quaternion _step;
+
     protected override void Awake() => m_Time = Time.Now;
 
     // Runs every frame or physics step from the first ride on: optimised from its first call (the code warm-up
@@ -29,6 +33,11 @@ public sealed class RotateObject : Component
     {
         if (Time.Now - m_Time < m_delay) return;
         RotateMulti = Vector3.Lerp(RotateMulti, RotateOffset, Mathf.Clamp01(Time.DeltaTime));
-        Transform.LocalRotation *= Quat.Euler(RotateMulti);
+        if (RotateMulti != _stepEuler)
+        {
+            _step = Quat.Euler(RotateMulti);
+            _stepEuler = RotateMulti;
+        }
+        Transform.LocalRotation *= _step;
     }
 }
