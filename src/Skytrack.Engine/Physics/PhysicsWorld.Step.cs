@@ -169,7 +169,7 @@ public sealed partial class PhysicsWorld
     {
         var bodies = _bodies;
         for (int i = 0; i < bodies.Count; i++)
-            if (bodies[i].Body is { } b && !b.IsActive) return true;
+            if (bodies[i].Body is { } b && !b.IsActive && b.Shapes.Count > 0) return true;
         return false;
     }
 

@@ -9,6 +9,13 @@ public sealed partial class Rigidbody
     Vector3 _writePosition;
     Quaternion _writeRotation;
     bool _writePending;
+    // A kinematic body with no shapes meets nothing (a rider's ragdoll bone while the rider sits on the bike):
+    // it stands still in Jitter and its transform is not read until it gets shapes or a move is asked for,
+    // when it is placed where the transform is.
+    bool _idle;
+
+    /// <summary>True while the body is a kinematic one without shapes, left standing in Jitter.</summary>
+    internal bool IsIdle => _idle;
 
     internal bool IsDynamicLive => Live is { } b && !_isKinematic && ReferenceEquals(b, Body);
 
@@ -30,6 +37,20 @@ public sealed partial class Rigidbody
         }
         if (_isKinematic)
         {
+            if (b.Shapes.Count == 0 && !_movePosition.HasValue && !_moveRotation.HasValue)
+            {
+                if (!_idle)
+                {
+                    _idle = true;
+                    b.Velocity = JVector.Zero;
+                    b.AngularVelocity = JVector.Zero;
+                    b.SetActivationState(false);
+                }
+                _writePending = false;
+                return;
+            }
+            bool waking = _idle;
+            _idle = false;
             var targetPos = _movePosition ?? t.Position;
             var targetRot = _moveRotation ?? t.Rotation;
             _writePending = _movePosition.HasValue || _moveRotation.HasValue;
@@ -39,12 +60,13 @@ public sealed partial class Rigidbody
             Vector3 current = b.Position;
             Quaternion currentRot = b.Orientation;
             var d = goal - current;
-            if (d.LengthSquared() > KinematicTeleportDistance * KinematicTeleportDistance)
+            if (waking || d.LengthSquared() > KinematicTeleportDistance * KinematicTeleportDistance)
             {
                 b.Position = goal;
                 b.Orientation = targetRot;
                 b.Velocity = JVector.Zero;
                 b.AngularVelocity = JVector.Zero;
+                if (!b.IsActive) b.SetActivationState(true);
                 World?.NotePlaced(this);
             }
             else
@@ -124,7 +146,9 @@ public sealed partial class Rigidbody
         }
         else if (_writePending) t.SetPositionAndRotation(_writePosition, _writeRotation);
         _writePending = false;
-        _syncedVersion = t.Version;
+        // Only a dynamic body compares versions (to find a transform moved by hand); turning kinematic or
+        // dynamic starts the comparison afresh.
+        if (!_isKinematic) _syncedVersion = t.Version;
     }
 
     /// <summary>Clears forces that were gathered for a body that did not step (kinematic or asleep).</summary>

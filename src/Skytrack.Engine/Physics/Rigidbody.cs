@@ -91,6 +91,7 @@ public sealed partial class Rigidbody : Component
         {
             if (_isKinematic == value) return;
             _isKinematic = value;
+            _idle = false;
             if (Live is { } b)
             {
                 b.MotionType = value ? MotionType.Kinematic : MotionType.Dynamic;

@@ -44,14 +44,17 @@ internal sealed class RunningProgram : IDisposable
     public static RunningProgram Start(string dataDir, IEnumerable<string> args, string? display = null, string? dllPath = null, bool asNobody = false,
         IReadOnlyDictionary<string, string>? environment = null)
     {
-        var psi = new ProcessStartInfo("dotnet") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        // Through env, which hands the program SIGINT at its default: a suite started as a background job
+        // inherits SIGINT ignored, the runtime keeps it so, and the Ctrl+C tests would then signal a deaf program.
+        var psi = new ProcessStartInfo("env") { RedirectStandardOutput = true, RedirectStandardError = true, UseShellExecute = false };
+        psi.ArgumentList.Add("--default-signal=INT");
         if (asNobody && Environment.UserName == "root")
         {
-            psi.FileName = "setpriv";
-            foreach (var a in (string[])[$"--reuid={NobodyId}", $"--regid={NobodyId}", "--clear-groups", "dotnet"]) psi.ArgumentList.Add(a);
+            foreach (var a in (string[])["setpriv", $"--reuid={NobodyId}", $"--regid={NobodyId}", "--clear-groups", "dotnet"]) psi.ArgumentList.Add(a);
             // dotnet wants a home it can write for its first-run marker.
             psi.Environment["HOME"] = psi.Environment["DOTNET_CLI_HOME"] = Path.GetTempPath();
         }
+        else psi.ArgumentList.Add("dotnet");
         psi.ArgumentList.Add(dllPath ?? DesktopProgram.DllPath);
         var all = new List<string> { "--data-dir", dataDir };
         all.AddRange(args);

@@ -142,4 +142,35 @@ public class RigidbodyTests
         host.Step(Step);
         Assert.Equal(10f / (1f + Step * 5f), rb.Velocity.Z, 1e-3f);
     }
+    // A rider's ragdoll bone rides along with no collider: it is left standing in Jitter, and when its collider
+    // comes on (still kinematic, or let fall) it starts from where its transform is, not from where it was left.
+    [Theory]
+    [InlineData(true)]
+    [InlineData(false)]
+    public void A_kinematic_body_without_shapes_waits_and_starts_again_where_its_transform_is(bool staysKinematic)
+    {
+        using var host = new EngineHost();
+        Floor(host);
+        var carrier = new GameObject(host, "Carrier");
+        var bone = new GameObject(host, "Bone");
+        bone.Transform.SetParent(carrier.Transform);
+        bone.Transform.LocalPosition = new Vector3(0f, 1f, 0f);
+        var collider = bone.AddComponent<BoxCollider>(c => { c.Size = new Vector3(1f, 0.2f, 1f); c.Enabled = false; });
+        var rb = bone.AddComponent<Rigidbody>(r => r.IsKinematic = true);
+        host.Step(Step);
+        for (int i = 1; i <= 30; i++) { carrier.Transform.Position = new Vector3(i * 0.13f, 0f, 0f); host.Step(Step); }
+        Assert.True(rb.IsIdle);
+
+        if (!staysKinematic) rb.IsKinematic = false;
+        collider.Enabled = true;
+        host.Step(Step);
+        Assert.False(rb.IsIdle);
+        Assert.Equal(3.9f, rb.WorldCenterOfMass.X, 1e-3f);
+        Assert.True(rb.Velocity.Length() < 1f, $"it set off at {rb.Velocity}");
+        // A box dropped onto the board finds it there.
+        var box = DynamicBox(host, new Vector3(3.9f, 3f, 0f), new Vector3(0.4f, 0.4f, 0.4f));
+        Advance(host, 2f);
+        Assert.Equal(staysKinematic ? 1.3f : 0.4f, box.Transform.Position.Y, 0.05f);
+        Assert.Equal(3.9f, box.Transform.Position.X, 0.1f);
+    }
 }
