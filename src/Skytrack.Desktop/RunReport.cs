@@ -63,7 +63,7 @@ public sealed class RunReport
         using (var process = Process.GetCurrentProcess()) peak = process.PeakWorkingSet64;
         var gc = GC.GetGCMemoryInfo();
         // What of the peak is the managed heap (the rest: runtime, compiled code, native libraries, GL).
-        Skytrack.Engine.Diagnostics.Log.Info($"managed heap at the end: {gc.HeapSizeBytes / (1024 * 1024)} MB in use, {gc.TotalCommittedBytes / (1024 * 1024)} MB committed; peak working set {peak / (1024 * 1024)} MB; {GC.CollectionCount(0)} collections in the run");
+        Skytrack.Engine.Diagnostics.Log.Info($"managed heap at the end: {gc.HeapSizeBytes / (1024 * 1024)} MB in use, {gc.TotalCommittedBytes / (1024 * 1024)} MB committed; peak working set {peak / (1024 * 1024)} MB; {GC.CollectionCount(0)} collections in the run, {GC.GetTotalPauseDuration().TotalMilliseconds:F0} ms paused for them");
 
         Directory.CreateDirectory(Path.GetDirectoryName(Path.GetFullPath(path))!);
         using var stream = File.Create(path);
