@@ -68,12 +68,7 @@ public sealed class HeadlessRunner
             double simulatedAtStart = _session.Host.Time.UnscaledTime;
             int coinsAtStart = _session.CoinsProvider?.Invoke() ?? 0, revivesAtStart = _session.RevivesProvider?.Invoke() ?? 0;
             // The first level's scene was built with the program's start.
-            if (level != levels.First)
-            {
-                // A full collection at each load only serves a player's next ride.
-                _session.Host.Scenes.CollectOnLoad = false;
-                _session.StartLevel(level);
-            }
+            if (level != levels.First) _session.StartLevel(level);
             long played = RunPlay(report, frameLimit, untilOver);
             var result = new LevelResult(level, _session.ResultProvider?.Invoke() ?? "none",
                 (_session.CoinsProvider?.Invoke() ?? 0) - coinsAtStart, (_session.RevivesProvider?.Invoke() ?? 0) - revivesAtStart,

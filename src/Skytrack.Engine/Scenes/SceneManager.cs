@@ -40,13 +40,6 @@ public sealed class SceneManager
     /// <summary>How many frames an asynchronous load spends before the scene is built (its progress rises over them).</summary>
     public int AsyncLoadFrames { get; set; } = 8;
 
-    /// <summary>
-    /// Whether a load ends with a full collection (default true), so that the play after it starts with the
-    /// whole allocation budget while the player waits for the load anyway. A headless run of level after level
-    /// turns it off: nobody waits on its loads, and the collector runs as it needs to.
-    /// </summary>
-    public bool CollectOnLoad { get; set; } = true;
-
     /// <summary>Raised after a scene has been built, with its name.</summary>
     public event Action<string>? SceneLoaded;
 
@@ -280,7 +273,7 @@ public sealed class SceneManager
             SceneLoaded?.Invoke(entry.Name);
             // The old scene is garbage and the new one is built: collect the young objects now, while the
             // player waits for the load anyway, so the play that follows starts with a whole allocation budget.
-            if (CollectOnLoad) GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
+            GC.Collect(2, GCCollectionMode.Forced, blocking: true, compacting: true);
             Log.Info(string.Create(System.Globalization.CultureInfo.InvariantCulture,
                 $"scene '{entry.Name}' loaded in {built.TotalMilliseconds:F0} ms (old scene cleared in {System.Diagnostics.Stopwatch.GetElapsedTime(clearing, started).TotalMilliseconds:F0} ms, load handlers and collection {System.Diagnostics.Stopwatch.GetElapsedTime(handlers).TotalMilliseconds:F0} ms; {GC.CollectionCount(0)} collections so far)"));
         }
