@@ -85,8 +85,11 @@ public sealed partial class Rigidbody
         {
             var pos = _movePosition ?? t.Position;
             var rot = _moveRotation ?? t.Rotation;
+            // The turn goes straight into the body's data and the position's setter then moves the body with
+            // both: one re-insertion into Jitter's tree instead of one per setter (the bike is set upright so
+            // every step).
+            b.Data.Orientation = rot;
             b.Position = pos + Vector3.Transform(com, rot);
-            b.Orientation = rot;
             if (!b.IsActive) b.SetActivationState(true);
             World?.NotePlaced(this);
             _writePending = _movePosition.HasValue || _moveRotation.HasValue;
