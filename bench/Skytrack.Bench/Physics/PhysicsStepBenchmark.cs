@@ -13,7 +13,6 @@ public class PhysicsStepBenchmark
     EngineHost _host = null!;
     PhysicsWorld _world = null!;
     readonly List<Transform> _obstacles = new();
-    WheelCollider _rear = null!;
     Rigidbody _bike = null!;
     int _tick;
 
@@ -37,20 +36,7 @@ public class PhysicsStepBenchmark
             obstacle.AddComponent<Rigidbody>(r => r.IsKinematic = true);
             _obstacles.Add(obstacle.Transform);
         }
-        var bike = new GameObject(_host, "Bike");
-        bike.Transform.Position = new Vector3(-2f, 0.7f, 2f);
-        bike.AddComponent<BoxCollider>(b => { b.Size = new Vector3(0.4f, 0.5f, 1.6f); b.Center = new Vector3(0f, 0.1f, 0f); });
-        _bike = bike.AddComponent<Rigidbody>(r => { r.Mass = 300f; r.Constraints = RigidbodyConstraints.FreezeRotationZ; });
-        WheelCollider AddWheel(float z)
-        {
-            var go = new GameObject(_host, "Wheel");
-            go.Transform.SetParent(bike.Transform, false);
-            go.Transform.LocalPosition = new Vector3(0f, -0.2f, z);
-            return go.AddComponent<WheelCollider>(w => { w.Radius = 0.3f; w.Mass = 1000f; w.SuspensionDistance = 0.2f; w.SuspensionSpring = new JointSpring(35000f, 4000f, 0f); });
-        }
-        AddWheel(0.7f);
-        _rear = AddWheel(-0.7f);
-        _rear.MotorTorque = 600f;
+        _bike = BenchBike.Build(_host);
         // Warm up: settle, start rolling, fill the caches.
         for (int i = 0; i < 200; i++) Step();
     }
@@ -61,8 +47,7 @@ public class PhysicsStepBenchmark
         float phase = _tick * 0.02f;
         for (int i = 0; i < _obstacles.Count; i++)
             _obstacles[i].Position = new Vector3(6f + 2f * MathF.Sin(phase + i), 1f, 10f + i * 9f);
-        // Keep the ride on the track: bring the bike back before it runs off the end.
-        if (_bike.Transform.Position.Z > 380f) _bike.Transform.Position = new Vector3(-2f, 0.7f, 2f);
+        BenchBike.KeepOnTrack(_bike);
         _world.FixedStep(0.02f);
     }
 

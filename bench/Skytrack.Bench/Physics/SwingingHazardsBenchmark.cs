@@ -49,27 +49,15 @@ public class SwingingHazardsBenchmark
             coin.AddComponent<SphereCollider>(s => { s.Radius = 0.4f; s.IsTrigger = true; });
             _coins.Add(coin.Transform);
         }
-        var bike = new GameObject(_host, "Bike");
-        bike.Transform.Position = new Vector3(-2f, 0.7f, 2f);
-        bike.AddComponent<BoxCollider>(b => { b.Size = new Vector3(0.4f, 0.5f, 1.6f); b.Center = new Vector3(0f, 0.1f, 0f); });
-        _bike = bike.AddComponent<Rigidbody>(r => { r.Mass = 300f; r.Constraints = RigidbodyConstraints.FreezeRotationZ; });
+        _bike = BenchBike.Build(_host);
         for (int i = 0; i < 11; i++)
         {
             var bone = new GameObject(_host, "Bone");
-            bone.Transform.SetParent(bike.Transform, false);
+            bone.Transform.SetParent(_bike.Transform, false);
             bone.Transform.LocalPosition = new Vector3(0f, 0.6f + i * 0.05f, 0f);
             bone.AddComponent<CapsuleCollider>(c => { c.Radius = 0.06f; c.Height = 0.3f; c.Enabled = false; });
             bone.AddComponent<Rigidbody>(r => { r.Mass = 6f; r.IsKinematic = true; });
         }
-        WheelCollider AddWheel(float z)
-        {
-            var go = new GameObject(_host, "Wheel");
-            go.Transform.SetParent(bike.Transform, false);
-            go.Transform.LocalPosition = new Vector3(0f, -0.2f, z);
-            return go.AddComponent<WheelCollider>(w => { w.Radius = 0.3f; w.Mass = 1000f; w.SuspensionDistance = 0.2f; w.SuspensionSpring = new JointSpring(35000f, 4000f, 0f); });
-        }
-        AddWheel(0.7f);
-        AddWheel(-0.7f).MotorTorque = 600f;
         // Warm up: settle, start rolling, fill the caches.
         for (int i = 0; i < 200; i++) Step();
     }
@@ -80,8 +68,7 @@ public class SwingingHazardsBenchmark
         float phase = _tick * 0.02f;
         for (int i = 0; i < _pivots.Count; i++) _pivots[i].Rotation = Quat.Euler(0f, 0f, 60f * MathF.Sin(phase + i));
         for (int i = 0; i < _coins.Count; i++) _coins[i].Rotation = Quat.Euler(0f, _tick * 3f, 0f);
-        // Keep the ride on the track: bring the bike back before it runs off the end.
-        if (_bike.Transform.Position.Z > 380f) _bike.Transform.Position = new Vector3(-2f, 0.7f, 2f);
+        BenchBike.KeepOnTrack(_bike);
         _world.FixedStep(0.02f);
     }
 

@@ -86,7 +86,7 @@ public sealed partial class Rigidbody
             var pos = _movePosition ?? t.Position;
             var rot = _moveRotation ?? t.Rotation;
             // The turn goes straight into the body's data and the position's setter then moves the body with
-            // both: one re-insertion into Jitter's tree instead of one per setter (the bike is set upright so
+            // both: one re-insertion into Jitter's tree instead of one per setter (the bike is set upright
             // every step).
             b.Data.Orientation = rot;
             b.Position = pos + Vector3.Transform(com, rot);
