@@ -10,7 +10,7 @@ namespace Skytrack.Desktop;
 /// not stop to compile the riding, physics and page code it reaches for the first time (that compiling, not
 /// the work, made the first frames after Ride take hundreds of milliseconds).
 /// </summary>
-public static class CodeWarmup
+public static partial class CodeWarmup
 {
     static Thread[]? _threads;
     static Type[] _types = [];
@@ -59,6 +59,8 @@ public static class CodeWarmup
             try
             {
                 ExerciseFirstRideCollections();
+                if (PrepareFirstRideUses() is { Count: > 0 } missing)
+                    Log.Info($"code warm-up: not found, so left to their first use: {string.Join(", ", missing)}");
                 RuntimeHelpers.RunClassConstructor(typeof(Skytrack.Engine.Tweens.TweenEngine).TypeHandle);
             }
             catch (Exception e) { Log.Warning($"code warm-up: the first ride's collections were not compiled ahead: {e.Message}"); }
@@ -195,6 +197,13 @@ public static class CodeWarmup
             if (!constructor.IsStatic) Compile(constructor);
     }
 
+    static RuntimeTypeHandle[] InstantiationOf(MethodBase method)
+    {
+        Type[] ofType = method.DeclaringType is { IsConstructedGenericType: true } declaring ? declaring.GetGenericArguments() : [];
+        Type[] ofMethod = method.IsGenericMethod ? method.GetGenericArguments() : [];
+        return [.. ofType.Concat(ofMethod).Select(t => t.TypeHandle)];
+    }
+
     static void Compile(MethodBase method)
     {
         if (method.IsAbstract || method.ContainsGenericParameters) return;
@@ -202,9 +211,10 @@ public static class CodeWarmup
         if (method.GetMethodBody() is null) return;
         try
         {
-            // A method of a closed generic type shared by reference types is prepared for its type's arguments.
-            if (method.DeclaringType is { IsConstructedGenericType: true } declaring)
-                RuntimeHelpers.PrepareMethod(method.MethodHandle, Array.ConvertAll(declaring.GetGenericArguments(), t => t.TypeHandle));
+            // A method of a closed generic type, or a generic method made for its arguments, shared by
+            // reference types, is prepared for its type's arguments and its own.
+            if (method.DeclaringType is { IsConstructedGenericType: true } || method.IsGenericMethod)
+                RuntimeHelpers.PrepareMethod(method.MethodHandle, InstantiationOf(method));
             else
                 RuntimeHelpers.PrepareMethod(method.MethodHandle);
             Interlocked.Increment(ref _compiled);

@@ -40,6 +40,22 @@ internal sealed partial class JitTrace : EventListener
     {
         // MethodJittingStarted: id, module, token, IL size, type, name, signature.
         if (e.EventName != "MethodJittingStarted_V1" || (e.OSThreadId != s_thread && !s_allThreads) || e.Payload is not { Count: >= 6 } p) return;
-        Log.Info(s_allThreads ? $"jit: {p[4]}.{p[5]} on thread {e.OSThreadId}" : $"jit: {p[4]}.{p[5]}");
+        string name = Describe(p[0]) ?? $"{p[4]}.{p[5]}";
+        Log.Info(s_allThreads ? $"jit: {name} on thread {e.OSThreadId}" : $"jit: {name}");
+    }
+
+    // The method by its runtime id, with the type arguments of its type and its own (the event names only
+    // the open method); null when the id does not resolve, as for the runtime's own stubs.
+    static string? Describe(object? id)
+    {
+        if (id is not ulong handle || handle == 0) return null;
+        try
+        {
+            var method = System.Reflection.MethodBase.GetMethodFromHandle(RuntimeMethodHandle.FromIntPtr((nint)handle));
+            if (method is null) return null;
+            string arguments = method.IsGenericMethod ? "<" + string.Join(", ", method.GetGenericArguments().Select(t => t.ToString())) + ">" : "";
+            return $"{method.DeclaringType}.{method.Name}{arguments}";
+        }
+        catch (Exception e) when (e is ArgumentException or NotSupportedException or InvalidOperationException) { return null; }
     }
 }

@@ -132,7 +132,9 @@ internal static class ObjectCloner
                 map[value] = copied;
                 return copied;
             }
-            var clone = (IList)Activator.CreateInstance(type, source.Count)!;
+            // The parameterless constructor: a constructor with arguments is called through reflection's
+            // invoker, which compiles a stub for each list type on its second use (in the first ride's frames).
+            var clone = (IList)Activator.CreateInstance(type)!;
             map[value] = clone;
             foreach (var item in source) clone.Add(Remap(item, map));
             return clone;
