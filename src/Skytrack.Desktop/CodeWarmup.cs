@@ -59,7 +59,7 @@ public static partial class CodeWarmup
             try
             {
                 ExerciseFirstRideCollections();
-                if (PrepareFirstRideUses() is { Count: > 0 } missing)
+                if (PrepareRideUses() is { Count: > 0 } missing)
                     Log.Info($"code warm-up: not found, so left to their first use: {string.Join(", ", missing)}");
                 RuntimeHelpers.RunClassConstructor(typeof(Skytrack.Engine.Tweens.TweenEngine).TypeHandle);
             }

@@ -3,29 +3,35 @@ using System.IO.Compression;
 using System.Numerics;
 using System.Reflection;
 using System.Runtime.CompilerServices;
+using Jitter2.Dynamics;
+using Skytrack.Engine.Animation;
 using Skytrack.Engine.Input;
 using Skytrack.Engine.Prefs;
 using Skytrack.Engine.Tweens;
 using Skytrack.Game.Controls;
+using Skytrack.Game.Level;
 using Skytrack.Game.Session;
 using EngineColor = Skytrack.Engine.Mathematics.Color;
 
 namespace Skytrack.Desktop;
 
 // The library's generic methods over the game's value types, and the game's own generic callers over the
-// library's, have no ahead-compiled form. These are the ones a ride of level 1 still compiled on the main
-// thread (SKYTRACK_JIT_TRACE names them with their type arguments): at its start, at the finish (the
-// best time stored, the ghost encoded, the result written) and on the level-complete page's tweens.
-// Each is compiled here by its exact instantiation; a class argument stands for every class, as the
-// runtime shares their code.
+// library's, have no ahead-compiled form. These are the ones rides still compiled on the main thread
+// (SKYTRACK_JIT_TRACE names them with their type arguments): level 1 at its start, at the finish (the
+// best time stored, the ghost encoded, the result written) and on the level-complete page's tweens; the
+// later levels as their files are read and their hazards first touch the bike. Each is compiled here by
+// its exact instantiation; a class argument stands for every class, as the runtime shares their code.
 public static partial class CodeWarmup
 {
-    /// <summary>What a tween hands to an operation it calls each frame (its value kinds).</summary>
-    static readonly Type[] TweenValueTypes = [typeof(float), typeof(int), typeof(Vector2), typeof(Vector3), typeof(EngineColor)];
+    /// <summary>What tweens (their value kinds) and messages hand to the operations they call.</summary>
+    static readonly Type[] CallValueTypes = [typeof(float), typeof(int), typeof(bool), typeof(Vector2), typeof(Vector3), typeof(EngineColor)];
 
-    /// <summary>Compiles the first ride's generic uses; returns those it could not find by name (a rename
+    /// <summary>The level files' words read as the game's enums.</summary>
+    static readonly Type[] LevelWords = [typeof(e_ComeFrom), typeof(RotationAxis), typeof(obstacleType), typeof(EaseType), typeof(LoopType)];
+
+    /// <summary>Compiles the rides' generic uses; returns those it could not find by name (a rename
     /// elsewhere would leave them to the ride again).</summary>
-    internal static List<string> PrepareFirstRideUses()
+    internal static List<string> PrepareRideUses()
     {
         var missing = new List<string>();
         // The progress store's typed reads and writes, and the database calls under them, run for real on a
@@ -67,7 +73,38 @@ public static partial class CodeWarmup
 
         PrepareTweenCalls(missing);
         PrepareStringConcatenations(missing);
+        PrepareLevelUses(missing);
         return missing;
+    }
+
+    // What the later levels reach: their files' words and keyframes, the contacts of their hazards, and
+    // the physics engine's table of touching pairs.
+    static void PrepareLevelUses(List<string> missing)
+    {
+        foreach (var word in LevelWords)
+        {
+            PrepareGeneric(missing, typeof(Enum), "Parse", word);
+            PrepareGeneric(missing, typeof(Enum), "TryParse", word);
+        }
+        PrepareGeneric(missing, typeof(Enumerable), "Select", typeof((float, Vector3)), typeof(Keyframe));
+        if (Find(missing, typeof(Enumerable).Assembly, "System.Linq.Enumerable+ListSelectIterator`2") is { } select)
+            PrepareAll(select.MakeGenericType(typeof((float, Vector3)), typeof(Keyframe)));
+        // Ordering by a number (the draw and contact orders).
+        if (Find(missing, typeof(Enumerable).Assembly, "System.Linq.Enumerable+EnumerableSorter`2") is { } sorter)
+            PrepareAll(sorter.MakeGenericType(typeof(object), typeof(float)));
+        if (Find(missing, typeof(Enumerable).Assembly, "System.Linq.Enumerable+OrderedIterator`2") is { } ordered)
+            PrepareAll(ordered.MakeGenericType(typeof(object), typeof(float)));
+
+        var contact = Find(missing, typeof(Skytrack.Engine.Physics.PhysicsWorld).Assembly, "Skytrack.Engine.Physics.PhysicsWorld+ContactEvent");
+        foreach (var item in new[] { typeof(ArbiterKey), typeof((float, Vector3)), typeof((float, int, int)), typeof((object, object, float, Vector3)), contact })
+        {
+            if (item is null) continue;
+            UseList(item);
+            PrepareNamed(missing, typeof(List<>).MakeGenericType(item), "RemoveRange");
+        }
+        UseTable(typeof(Dictionary<ArbiterKey, object>), default(ArbiterKey));
+        PrepareNamed(missing, typeof(Dictionary<ArbiterKey, object>), "Add", "Remove", "TryInsert", "FindValue", "Initialize");
+        UseTable(typeof(Dictionary<string, EngineColor>), "a");
     }
 
     // A tween's update reaches its operation through a caller made for the argument's type.
@@ -81,7 +118,7 @@ public static partial class CodeWarmup
         var voidCall = Find(missing, info, "VoidCall`3");
         var operationCall = Find(missing, info, "OperationCall`1");
         var binding = Find(missing, info, "Binding");
-        foreach (var value in TweenValueTypes)
+        foreach (var value in CallValueTypes)
         {
             PrepareGeneric(missing, typeof(TweenEngine), "Send", value);
             PrepareGeneric(missing, typeof(Skytrack.Engine.Core.GameObject), "SendMessageAs", value);
