@@ -109,12 +109,13 @@ public static class LevelReader
         return new Session.MedalTimes(gold, silver, bronze);
     }
 
-    static LevelObject ReadObject(Cursor r, JsonElement o, string at)
+    // A carrier's trigger may leave out its type: it is always the "StaticBike" zone (defaultType).
+    static LevelObject ReadObject(Cursor r, JsonElement o, string at, string defaultType = "")
     {
         r.Object(o, at);
         // Counted as they are read, so a file of copied objects is refused before thousands are built.
         if (++r.Objects > MaxObjects) throw r.Fail(at, $"more than {MaxObjects} objects in the level");
-        string type = r.Str(o, at, "type", "");
+        string type = r.Str(o, at, "type", defaultType);
         if (type.Length == 0) throw r.Fail(at + ".type", "missing");
         if (!LevelBuilder.ObjectKinds.TryGetValue(type, out var objectKind)) throw r.Fail(at + ".type", $"unknown object type '{type}'");
         bool needsSize = objectKind.NeedsSize;
@@ -155,7 +156,7 @@ public static class LevelReader
         }
         if (type == "carrier" && keys.Count < 2) throw r.Fail(at + ".keys", "a carrier needs at least 2 path keys");
         LevelObject? trigger = null;
-        if (o.TryGetProperty("trigger", out var te)) trigger = ReadObject(r, te.ValueKind == JsonValueKind.Object && !te.TryGetProperty("type", out _) ? WithType(te) : te, at + ".trigger");
+        if (o.TryGetProperty("trigger", out var te)) trigger = ReadObject(r, te, at + ".trigger", defaultType: "zone");
         if (type == "carrier" && trigger is null) throw r.Fail(at + ".trigger", "a carrier needs its start trigger");
         var targets = new List<string>();
         if (o.TryGetProperty("targets", out var tg))
@@ -222,28 +223,6 @@ public static class LevelReader
             Targets = targets,
             Count = (int)r.Num(o, at, "count", 1f),
         };
-    }
-
-    // A carrier's trigger may leave out its type: it is always the "StaticBike" zone.
-    static JsonElement WithType(JsonElement trigger)
-    {
-        var dict = new Dictionary<string, JsonElement>();
-        foreach (var p in trigger.EnumerateObject()) dict[p.Name] = p.Value;
-        // Written by hand: the first use of the reflection serializer costs tens of milliseconds in a level's build.
-        var buffer = new System.Buffers.ArrayBufferWriter<byte>();
-        using (var writer = new Utf8JsonWriter(buffer))
-        {
-            writer.WriteStartObject();
-            foreach (var (name, value) in dict)
-            {
-                writer.WritePropertyName(name);
-                value.WriteTo(writer);
-            }
-            writer.WriteString("type", "zone");
-            writer.WriteEndObject();
-        }
-        using var document = JsonDocument.Parse(buffer.WrittenMemory);
-        return document.RootElement.Clone();
     }
 
     static void CheckColor(Cursor r, string at, string? color)
