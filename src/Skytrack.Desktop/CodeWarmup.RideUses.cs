@@ -34,6 +34,13 @@ public static partial class CodeWarmup
     internal static List<string> PrepareRideUses()
     {
         var missing = new List<string>();
+        PrepareFirstRideUses(missing);
+        PrepareLaterLevelUses(missing);
+        return missing;
+    }
+
+    static void PrepareFirstRideUses(List<string> missing)
+    {
         // The progress store's typed reads and writes, and the database calls under them, run for real on a
         // store of its own in memory.
         using (var store = PrefsStore.OpenInMemory())
@@ -73,13 +80,11 @@ public static partial class CodeWarmup
 
         PrepareTweenCalls(missing);
         PrepareStringConcatenations(missing);
-        PrepareLevelUses(missing);
-        return missing;
     }
 
     // What the later levels reach: their files' words and keyframes, the contacts of their hazards, and
     // the physics engine's table of touching pairs.
-    static void PrepareLevelUses(List<string> missing)
+    static void PrepareLaterLevelUses(List<string> missing)
     {
         foreach (var word in LevelWords)
         {

@@ -51,7 +51,9 @@ public static partial class CodeWarmup
     static void Work(object? first)
     {
         // The first worker lists the types, then compiles what the first ride meets before it joins the
-        // others: a run straight into a ride starts before the whole list is done. All take types in turn.
+        // others: a run straight into a ride starts before the whole list is done. All take types in turn;
+        // the first worker ends with what only the later levels meet.
+        var missing = new List<string>();
         if (first is true)
         {
             Volatile.Write(ref _types, ListTypes());
@@ -59,8 +61,7 @@ public static partial class CodeWarmup
             try
             {
                 ExerciseFirstRideCollections();
-                if (PrepareRideUses() is { Count: > 0 } missing)
-                    Log.Info($"code warm-up: not found, so left to their first use: {string.Join(", ", missing)}");
+                PrepareFirstRideUses(missing);
                 RuntimeHelpers.RunClassConstructor(typeof(Skytrack.Engine.Tweens.TweenEngine).TypeHandle);
             }
             catch (Exception e) { Log.Warning($"code warm-up: the first ride's collections were not compiled ahead: {e.Message}"); }
@@ -68,6 +69,12 @@ public static partial class CodeWarmup
         else while (Volatile.Read(ref _types).Length == 0 && Volatile.Read(ref _nextType) == 0) Thread.Sleep(1);
         var types = Volatile.Read(ref _types);
         for (int i; (i = Interlocked.Increment(ref _nextType) - 1) < types.Length;) Compile(types[i]);
+        if (first is true)
+        {
+            try { PrepareLaterLevelUses(missing); }
+            catch (Exception e) { Log.Warning($"code warm-up: the later levels' collections were not compiled ahead: {e.Message}"); }
+            if (missing.Count > 0) Log.Info($"code warm-up: not found, so left to their first use: {string.Join(", ", missing)}");
+        }
         if (Interlocked.Decrement(ref _running) == 0)
             Log.Info($"code warm-up compiled {MethodsCompiled} methods in {Stopwatch.GetElapsedTime(_started).TotalMilliseconds:F0} ms");
     }
