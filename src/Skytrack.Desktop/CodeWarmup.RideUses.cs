@@ -70,7 +70,7 @@ public static partial class CodeWarmup
 
         // The help page lists the ride's actions with their keys.
         if (Find(missing, typeof(Enumerable).Assembly, "System.Linq.Enumerable+ArraySelectIterator`2") is { } select)
-            PrepareAll(select.MakeGenericType(typeof(RideAction), typeof((object, object))));
+            Compile(select.MakeGenericType(typeof(RideAction), typeof((object, object))));
         PrepareNamed(missing, typeof(ReadOnlySpan<RideAction>), "op_Implicit", ".ctor");
         PrepareGeneric(missing, typeof(System.Runtime.InteropServices.MemoryMarshal), "GetArrayDataReference", typeof(RideAction));
 
@@ -93,12 +93,12 @@ public static partial class CodeWarmup
         }
         PrepareGeneric(missing, typeof(Enumerable), "Select", typeof((float, Vector3)), typeof(Keyframe));
         if (Find(missing, typeof(Enumerable).Assembly, "System.Linq.Enumerable+ListSelectIterator`2") is { } select)
-            PrepareAll(select.MakeGenericType(typeof((float, Vector3)), typeof(Keyframe)));
+            Compile(select.MakeGenericType(typeof((float, Vector3)), typeof(Keyframe)));
         // Ordering by a number (the draw and contact orders).
         if (Find(missing, typeof(Enumerable).Assembly, "System.Linq.Enumerable+EnumerableSorter`2") is { } sorter)
-            PrepareAll(sorter.MakeGenericType(typeof(object), typeof(float)));
+            Compile(sorter.MakeGenericType(typeof(object), typeof(float)));
         if (Find(missing, typeof(Enumerable).Assembly, "System.Linq.Enumerable+OrderedIterator`2") is { } ordered)
-            PrepareAll(ordered.MakeGenericType(typeof(object), typeof(float)));
+            Compile(ordered.MakeGenericType(typeof(object), typeof(float)));
 
         var contact = Find(missing, typeof(Skytrack.Engine.Physics.PhysicsWorld).Assembly, "Skytrack.Engine.Physics.PhysicsWorld+ContactEvent");
         foreach (var item in new[] { typeof(ArbiterKey), typeof((float, Vector3)), typeof((float, int, int)), typeof((object, object, float, Vector3)), contact })
@@ -130,8 +130,8 @@ public static partial class CodeWarmup
             PrepareGeneric(missing, info, "TryCallAs", value);
             PrepareGeneric(missing, info, "Convert", value, value);
             if (binding is not null) PrepareGeneric(missing, binding, "Invoker", value);
-            if (operationCall is not null) PrepareAll(operationCall.MakeGenericType(value));
-            if (voidCall is not null) PrepareAll(voidCall.MakeGenericType(typeof(object), value, value));
+            if (operationCall is not null) Compile(operationCall.MakeGenericType(value));
+            if (voidCall is not null) Compile(voidCall.MakeGenericType(typeof(object), value, value));
         }
     }
 
@@ -140,11 +140,8 @@ public static partial class CodeWarmup
     static void PrepareStringConcatenations(List<string> missing)
     {
         int helpers = 0;
-        foreach (string name in AssemblyNames)
+        foreach (var assembly in GameAssemblies())
         {
-            Assembly assembly;
-            try { assembly = Assembly.Load(name); }
-            catch (IOException) { continue; }
             if (assembly.GetType("<PrivateImplementationDetails>") is not { } details) continue;
             foreach (var helper in details.GetMethods(All))
             {
@@ -205,13 +202,6 @@ public static partial class CodeWarmup
                 }
             if (!found) missing.Add($"{type.Name}.{name}");
         }
-    }
-
-    static void PrepareAll(Type type)
-    {
-        foreach (var method in type.GetMethods(All))
-            if (!method.IsGenericMethodDefinition) Prepare(method);
-        PrepareConstructors(type);
     }
 
     static void PrepareConstructors(Type type)

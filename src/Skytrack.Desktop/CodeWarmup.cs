@@ -79,14 +79,23 @@ public static partial class CodeWarmup
             Log.Info($"code warm-up compiled {MethodsCompiled} methods in {Stopwatch.GetElapsedTime(_started).TotalMilliseconds:F0} ms");
     }
 
-    static Type[] ListTypes()
+    /// <summary>The assemblies of <see cref="AssemblyNames"/> that this build has.</summary>
+    static IEnumerable<Assembly> GameAssemblies()
     {
-        var all = new List<Type>();
         foreach (string name in AssemblyNames)
         {
             Assembly assembly;
             try { assembly = Assembly.Load(name); }
             catch (IOException) { continue; }
+            yield return assembly;
+        }
+    }
+
+    static Type[] ListTypes()
+    {
+        var all = new List<Type>();
+        foreach (var assembly in GameAssemblies())
+        {
             Type?[] types;
             try { types = assembly.GetTypes(); }
             catch (ReflectionTypeLoadException e) { types = e.Types; }
